@@ -1,0 +1,33 @@
+namespace Starhold.Engine;
+
+/// <summary>Process-wide engine state in one place, so a host or a test can start from nothing.</summary>
+public static class EngineRuntime
+{
+    /// <summary>Extra resets registered by other assemblies (the game's own singletons).</summary>
+    private static readonly List<Action> ExtraResets = new();
+
+    public static void OnReset(Action reset)
+    {
+        if (!ExtraResets.Contains(reset))
+        {
+            ExtraResets.Add(reset);
+        }
+    }
+
+    /// <summary>Drop every object, scene, timer, registration and setting; the log's file stays as it is.</summary>
+    public static void ResetAll()
+    {
+        World.Reset();
+        SceneManager.Reset();
+        Resources.Clear();
+        Time.Reset();
+        Application.Reset();
+        MainThread.Clear();
+        LayerMask.ResetNames();
+        PlayerPrefs.UseMemory();
+        foreach (Action a in ExtraResets.ToArray())
+        {
+            a();
+        }
+    }
+}

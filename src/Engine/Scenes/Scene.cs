@@ -1,0 +1,39 @@
+namespace Starhold.Engine;
+
+/// <summary>A loaded scene: a name and its root objects in order.</summary>
+public sealed class Scene
+{
+    internal readonly List<GameObject> _roots = new();
+
+    internal Scene(string name) => this.name = name;
+
+    public string name { get; }
+
+    public bool isLoaded { get; internal set; } = true;
+
+    public int rootCount => _roots.Count;
+
+    public GameObject[] GetRootGameObjects() => _roots.ToArray();
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!_roots.Contains(go))
+        {
+            _roots.Add(go);
+        }
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal int IndexOfRoot(GameObject go) => _roots.IndexOf(go);
+
+    internal void MoveRootToEnd(GameObject go)
+    {
+        if (_roots.Remove(go))
+        {
+            _roots.Add(go);
+        }
+    }
+
+    public override string ToString() => name;
+}
