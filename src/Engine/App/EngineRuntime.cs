@@ -23,6 +23,7 @@ public static class EngineRuntime
         Time.Reset();
         Application.Reset();
         MainThread.Clear();
+        Input.Reset();
         LayerMask.ResetNames();
         PlayerPrefs.UseMemory();
         foreach (Action a in ExtraResets.ToArray())

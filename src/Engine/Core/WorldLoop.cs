@@ -48,6 +48,7 @@ public sealed partial class World
         Application.isPlaying = true;
 
         SceneManager.StepLoading();
+        Input.BeginFrame();
         for (int i = 0; i < Hooks.Count; i++)
         {
             Hooks[i].OnInput();
@@ -168,6 +169,7 @@ public sealed partial class World
     private void EndOfFrame()
     {
         Scheduler.RunEndOfFrame();
+        Input.EndFrame();
 
         if (_delayedDestroys.Count > 0)
         {
