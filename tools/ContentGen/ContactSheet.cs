@@ -21,6 +21,19 @@ public static class ContactSheet
         }
     }
 
+    /// <summary>A one-shot animation is shown a third of the way in, where it is most telling; others at their first frame.</summary>
+    private static SKImage Frame(SKImage sheet, int fw, int fh, Meta m)
+    {
+        int index = 0;
+        if (m.Animations is { Count: > 0 } a && !a.Values.First().Loop)
+        {
+            var frames = a.Values.First().Frames;
+            index = frames[frames.Length / 3];
+        }
+        int cols = Math.Max(1, sheet.Width / fw);
+        return sheet.Subset(new SKRectI(index % cols * fw, index / cols * fh, index % cols * fw + fw, index / cols * fh + fh));
+    }
+
     private static void Write(Output o, string file, string title, List<PictureEntry> items)
     {
         const int cell = 230, thumb = 200, label = 34, cols = 8, head = 70;
@@ -42,7 +55,7 @@ public static class ContactSheet
             }
             var full = o.Images[p.Path];
             using var img = p.Meta.FrameWidth is { } fwi && p.Meta.FrameHeight is { } fhi
-                ? full.Subset(new SKRectI(0, 0, fwi, fhi))
+                ? Frame(full, fwi, fhi, p.Meta)
                 : full.Subset(new SKRectI(0, 0, full.Width, full.Height));
             float k = Math.Min((float)thumb / img.Width, (float)thumb / img.Height);
             k = Math.Min(k, 2f);

@@ -34,6 +34,8 @@ public static class Program
         {
             ("space", () => Space.Generate(o, rng.Fork("space"))),
             ("ships", () => Ships.Generate(o, rng.Fork("ships"))),
+            ("effects", () => Effects.Generate(o, rng.Fork("effects"))),
+            ("planets", () => Planets.Generate(o, rng.Fork("planets"), tables)),
         };
         foreach (var (name, run) in steps)
         {
