@@ -36,6 +36,8 @@ public static class Program
             ("ships", () => Ships.Generate(o, rng.Fork("ships"))),
             ("effects", () => Effects.Generate(o, rng.Fork("effects"))),
             ("planets", () => Planets.Generate(o, rng.Fork("planets"), tables)),
+            ("buildings", () => Buildings.Generate(o, rng.Fork("buildings"), tables)),
+            ("ui", () => Ui.Generate(o, rng.Fork("ui"), tables)),
         };
         foreach (var (name, run) in steps)
         {
