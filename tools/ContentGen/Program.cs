@@ -38,6 +38,7 @@ public static class Program
             ("planets", () => Planets.Generate(o, rng.Fork("planets"), tables)),
             ("buildings", () => Buildings.Generate(o, rng.Fork("buildings"), tables)),
             ("ui", () => Ui.Generate(o, rng.Fork("ui"), tables)),
+            ("audio", () => Audio.Generate(o, rng.Fork("audio"))),
         };
         foreach (var (name, run) in steps)
         {
