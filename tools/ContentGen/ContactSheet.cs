@@ -17,7 +17,7 @@ public static class ContactSheet
         foreach (var (file, title, groups) in Sheets)
         {
             var items = o.Pictures.Where(p => groups.Contains(p.Group)).ToList();
-            if (items.Count > 0) { Write(o, Path.Combine(o.Root, file), title, items); }
+            if (items.Count > 0) { Write(o, Path.Combine(o.Root, file), title, items, items.Count > 60); }
         }
     }
 
@@ -34,9 +34,10 @@ public static class ContactSheet
         return sheet.Subset(new SKRectI(index % cols * fw, index / cols * fh, index % cols * fw + fw, index / cols * fh + fh));
     }
 
-    private static void Write(Output o, string file, string title, List<PictureEntry> items)
+    private static void Write(Output o, string file, string title, List<PictureEntry> items, bool dense)
     {
-        const int cell = 230, thumb = 200, label = 34, cols = 8, head = 70;
+        int cell = dense ? 150 : 230, thumb = dense ? 130 : 200, cols = dense ? 12 : 8;
+        const int label = 34, head = 70;
         int rows = (items.Count + cols - 1) / cols;
         int w = cols * cell, h = head + rows * (cell + label);
         using var s = Gfx.Surface(w, h);
@@ -49,9 +50,9 @@ public static class ContactSheet
         {
             var p = items[i];
             float x = i % cols * cell + (cell - thumb) / 2f, y = head + i / cols * (cell + label) + 6;
-            for (int cy = 0; cy < thumb; cy += 20)
+            for (int cy = 0; cy < thumb; cy += 10)
             {
-                for (int cx = 0; cx < thumb; cx += 20) { c.DrawRect(x + cx, y + cy, 20, 20, (cx + cy) / 20 % 2 == 0 ? checkA : checkB); }
+                for (int cx = 0; cx < thumb; cx += 10) { c.DrawRect(x + cx, y + cy, Math.Min(10, thumb - cx), Math.Min(10, thumb - cy), (cx + cy) / 10 % 2 == 0 ? checkA : checkB); }
             }
             var full = o.Images[p.Path];
             using var img = p.Meta.FrameWidth is { } fwi && p.Meta.FrameHeight is { } fhi
@@ -66,7 +67,7 @@ public static class ContactSheet
             float size = 13;
             while (Fonts.Measure(name, size, Fonts.Regular) > cell - 8 && size > 8) { size -= 0.5f; }
             Fonts.Draw(c, name, x + thumb / 2f, y + thumb + 18, size, Gfx.Hex("#b8c2ff"), SKTextAlign.Center, Fonts.Regular);
-            string dims = p.Meta.FrameWidth is { } fw ? $"{fw}x{p.Meta.FrameHeight} x{full.Width / fw * (full.Height / p.Meta.FrameHeight!.Value)} frames" : $"{full.Width}x{full.Height}";
+            string dims = p.Meta.FrameWidth is { } fw ? $"{fw}x{p.Meta.FrameHeight} x{p.Meta.Animations?.Values.Sum(a => a.Frames.Length) ?? 1} frames" : $"{full.Width}x{full.Height}";
             Fonts.Draw(c, dims, x + thumb / 2f, y + thumb + 32, 11, Gfx.Hex("#6f7aa8"), SKTextAlign.Center, Fonts.Regular);
         }
         using var data = s.Snapshot().Encode(SKEncodedImageFormat.Png, 100);

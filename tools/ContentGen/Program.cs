@@ -27,6 +27,8 @@ public static class Program
             return 2;
         }
 
+        // The interface pages reuse planets, ships and buildings; draw those too so nothing comes out half-made.
+        if (only != null && only.Contains("ui")) { only.UnionWith(["ships", "effects", "planets", "buildings"]); }
         var o = new Output(outDir);
         var rng = new Rng(seed);
         var tables = Tables.Load(Path.Combine(outDir, "Config"));

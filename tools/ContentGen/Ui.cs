@@ -83,7 +83,7 @@ public static class Ui
             c.DrawArc(new SKRect(-470, -120, 470, 120), 10, 160, false, orbitCore);
             c.Restore();
         }
-        var shader = Gfx.Linear(0, cy - 110, 0, cy + 30, [Gfx.Hex("#ffffff"), Gfx.Hex("#7fe8ff"), Gfx.Hex("#4a7aff"), Gfx.Hex("#9a5cff")], [0, 0.3f, 0.7f, 1]);
+        var shader = Gfx.Linear(0, -72, 0, 42, [Gfx.Hex("#ffffff"), Gfx.Hex("#7fe8ff"), Gfx.Hex("#4a7aff"), Gfx.Hex("#9a5cff")], [0, 0.3f, 0.7f, 1]);
         using (var face = Fonts.Font(Fonts.Bold, 150))
         {
             float width = face.MeasureText("STARHOLD");
@@ -92,7 +92,7 @@ public static class Ui
             c.Translate(cx, cy);
             c.Scale(scale, 1);
             Fonts.Draw(c, "STARHOLD", 0, 40, 150, SKColors.White, SKTextAlign.Center, Fonts.Bold, Gfx.Hex("#0a0c2a"), 18, Gfx.A(Gfx.Hex("#36d7ff"), 0.9f));
-            Fonts.Draw(c, "STARHOLD", 0, 40, 150, SKColors.White, SKTextAlign.Center, Fonts.Bold, Gfx.Hex("#e8f4ff"), 4, null, shader);
+            Fonts.Draw(c, "STARHOLD", 0, 40, 150, SKColors.White, SKTextAlign.Center, Fonts.Bold, Gfx.Hex("#d8f4ff"), 3, null, shader);
             c.Restore();
         }
         using (var front = Gfx.Stroke(Gfx.Hex("#f0e8ff"), 4))
@@ -324,11 +324,11 @@ public static class Ui
         {
             if (!Planets.Discs.TryGetValue(p.Id, out var disc)) { continue; }
             o.Png($"UI/Delivery/planet_{p.Id}", "delivery", "Delivery planet picture: \"0\" not entered (dark, locked), \"1\" entered, \"selection\" selected",
-                Gfx.Sheet(320, 320, 17, 6, (c, f) => DeliveryPlanet(c, disc, f)),
+                Gfx.Sheet(320, 320, 11, 6, (c, f) => DeliveryPlanet(c, disc, f)),
                 new Meta
                 {
                     FrameWidth = 320, FrameHeight = 320,
-                    Animations = new() { ["0"] = new([0], 1, true), ["1"] = new(Frames.Seq(1, 8), 8, true), ["selection"] = new(Frames.Seq(9, 8), 12, true) },
+                    Animations = new() { ["0"] = new([0], 1, true), ["1"] = new(Frames.Seq(1, 4), 4, true), ["selection"] = new(Frames.Seq(5, 6), 10, true) },
                 });
         }
     }
@@ -350,8 +350,8 @@ public static class Ui
             UiKit.Draw(c, Glyph.Lock, cx, cy, 80, UiKit.Gold);
             return;
         }
-        bool sel = f >= 9;
-        float t = ((f - 1) % 8) / 8f;
+        bool sel = f >= 5;
+        float t = sel ? (f - 5) / 6f : (f - 1) / 4f;
         float pulse = 0.5f + 0.5f * MathF.Sin(t * MathF.PI * 2);
         Gfx.Light(c, cx, cy, 150, sel ? UiKit.Gold : Gfx.Hex("#5ab8ff"), sel ? 0.45f + 0.15f * pulse : 0.18f + 0.08f * pulse);
         float grow = sel ? 1.06f + 0.02f * pulse : 1f;
@@ -359,7 +359,7 @@ public static class Ui
         if (!sel) { return; }
         c.Save();
         c.Translate(cx, cy);
-        c.RotateDegrees(t * 45);
+        c.RotateDegrees(t * 51.43f);
         using var g = Gfx.StrokeGlow(Gfx.A(UiKit.Gold, 0.9f), 8, 5);
         using var dash = SKPathEffect.CreateDash([40, 22], 0);
         using var e = Gfx.Stroke(Gfx.Hex("#fff0c0"), 5);
