@@ -74,13 +74,13 @@ public static class Planets
                     continue;
                 }
                 float nz = MathF.Sqrt(1 - r2);
-                var (cr, cg, cb, em, spec) = Surface(noise, look, nx, ny, nz, hueShift);
+                var (cr, cg, cb, em, specular) = Surface(noise, look, nx, ny, nz, hueShift);
                 float ndl = nx * L.x + ny * L.y + nz * L.z;
                 float diff = Math.Clamp((ndl + 0.12f) / 1.12f, 0, 1);
                 diff = MathF.Pow(diff, 0.9f);
                 float amb = 0.05f;
                 float hx = L.x, hy = L.y, hz = L.z + 1; float hl = MathF.Sqrt(hx * hx + hy * hy + hz * hz);
-                float sp = spec * MathF.Pow(Math.Max(0, (nx * hx + ny * hy + nz * hz) / hl), 40) * 0.6f;
+                float sp = specular * MathF.Pow(Math.Max(0, (nx * hx + ny * hy + nz * hz) / hl), 40) * 0.6f;
                 float fres = MathF.Pow(1 - nz, 2.5f);
                 float atm = fres * (0.25f + 0.75f * diff);
                 float R = cr * (diff + amb) + sp + em * cr * 0 + look.Atmo.Red / 255f * atm * 0.9f;
@@ -152,7 +152,7 @@ public static class Planets
         return (a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t);
     }
 
-    private static (float r, float g, float b, float em, float spec) Surface(Noise n, Look look, float x, float y, float z, float shift)
+    private static (float r, float g, float b, float em, float specular) Surface(Noise n, Look look, float x, float y, float z, float shift)
     {
         var A = Col(look.A); var B = Col(look.B); var C = Col(look.C); var D = Col(look.D);
         switch (look.Style)
