@@ -95,8 +95,15 @@ public sealed class EventSystem : IFrameHook
         return false;
     }
 
-    /// <summary>The top-most raycast-target graphic at a screen point.</summary>
+    /// <summary>The top-most raycast-target graphic at a screen point, as the interface is right now.</summary>
     public RaycastResult Raycast(Vector2 screenPosition)
+    {
+        _itemsDirty = true;
+        return RaycastCached(screenPosition);
+    }
+
+    /// <summary>Within one pass of events the list stays valid until a handler runs.</summary>
+    private RaycastResult RaycastCached(Vector2 screenPosition)
     {
         RefreshItems();
         for (int i = _items.Count - 1; i >= 0; i--)
@@ -208,7 +215,7 @@ public sealed class EventSystem : IFrameHook
             PointerEventData p = Get(0);
             p.position = new Vector2(mouse.X, mouse.Y);
             p.delta = p.position - new Vector2(_lastMouse.X, _lastMouse.Y);
-            RaycastResult hit = Raycast(p.position);
+            RaycastResult hit = RaycastCached(p.position);
             p.pointerCurrentRaycast = hit;
             p.OverUi = hit.isValid;
             p.OverUiFrame = frame;
@@ -223,7 +230,7 @@ public sealed class EventSystem : IFrameHook
             w.pointerId = 0;
             w.position = new Vector2(mouse.X, mouse.Y);
             w.scrollDelta = new Vector2(0f, wheel);
-            RaycastResult hit = Raycast(w.position);
+            RaycastResult hit = RaycastCached(w.position);
             w.pointerCurrentRaycast = hit;
             w.pointerEnter = hit.gameObject;
             Dispatch(ExecuteEvents.ExecuteHierarchy(hit.gameObject, w, ExecuteEvents.scrollHandler));
@@ -243,7 +250,7 @@ public sealed class EventSystem : IFrameHook
         p.delta = t.deltaPosition;
         p.scrollDelta = Vector2.Zero;
         p.button = PointerEventData.InputButton.Left;
-        RaycastResult hit = Raycast(t.position);
+        RaycastResult hit = RaycastCached(t.position);
         p.pointerCurrentRaycast = hit;
         p.OverUi = hit.isValid;
         p.OverUiFrame = frame;
