@@ -82,7 +82,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (content == null || !isActiveAndEnabled || !viewRect.ScreenPointToLocal(eventData.position, out _pointerStart))
+        // From the press point, so the content stays under the finger across the drag threshold.
+        if (content == null || !isActiveAndEnabled || !viewRect.ScreenPointToLocal(eventData.pressPosition, out _pointerStart))
         {
             return;
         }
