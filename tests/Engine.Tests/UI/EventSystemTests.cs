@@ -202,4 +202,21 @@ public sealed class EventSystemTests
         Assert.Equal(2, clicks);
         Assert.Empty(host.Exceptions);
     }
+
+    [Fact]
+    public void HoveringMouseEntersAndLeavesWithoutAPress()
+    {
+        using var host = Ui.Host();
+        var log = new List<string>();
+        Canvas canvas = UiFactory.CreateCanvas();
+        Image a = Ui.Box("a", canvas.transform, new Vector2(-200, 0), new Vector2(100, 100));
+        Ui.Record(a, log);
+        Input.FeedHover(Centre + new Vector2(-200, 0));
+        host.Step(2);
+        Assert.True(EventSystem.current.IsPointerOverGameObject());
+        Input.FeedHover(new Vector2(5, 5));
+        host.Step();
+        Assert.False(EventSystem.current.IsPointerOverGameObject());
+        Assert.Equal(new[] { "a:enter", "a:exit" }, log);
+    }
 }
