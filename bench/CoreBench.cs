@@ -29,11 +29,12 @@ public static class CoreBench
         }
     }
 
-    public static void Run(string[] args)
+    public static int Run(string[] args)
     {
         FrameCost();
-        SteadyAllocation();
+        long allocated = SteadyAllocation();
         PrefsWrite();
+        return allocated == 0 ? 0 : 1;
     }
 
     private static void FrameCost()
@@ -48,7 +49,7 @@ public static class CoreBench
         Stats.Report("5,000 objects with one Update each, one frame", us);
     }
 
-    private static void SteadyAllocation()
+    private static long SteadyAllocation()
     {
         using var host = new TestHost();
         for (int i = 0; i < 200; i++)
@@ -66,6 +67,7 @@ public static class CoreBench
         }
         long after = GC.GetAllocatedBytesForCurrentThread();
         Console.WriteLine($"Allocated over 1,000 steady frames (200 repeating calls, 200 re-armed delayed calls, 200 sequences): {after - before} B");
+        return after - before;
     }
 
     private static void PrefsWrite()
