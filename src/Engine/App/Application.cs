@@ -93,6 +93,9 @@ public static class Application
         Quitting = null;
         targetFrameRate = -1;
         isPlaying = false;
+        Screen.width = 1080;
+        Screen.height = 1920;
+        Screen.sleepTimeout = SleepTimeout.SystemSetting;
     }
 }
 
