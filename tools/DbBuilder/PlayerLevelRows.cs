@@ -1,3 +1,4 @@
+using SQLite;
 using Starhold.Game.Data;
 
 namespace Starhold.DbBuilder;
@@ -28,5 +29,19 @@ public static class PlayerLevelRows
             });
         }
         return rows;
+    }
+
+    /// <summary>Writes the database under a temporary name and renames it, so a failed build leaves the old file.</summary>
+    public static void Write(string target, List<PlayerLevels> rows)
+    {
+        string temporary = target + ".building";
+        File.Delete(temporary);
+        using (var db = new SQLiteConnection(temporary))
+        {
+            db.CreateTable<PlayerLevels>();
+            db.RunInTransaction(() => db.InsertAll(rows));
+            db.Execute("VACUUM");
+        }
+        File.Move(temporary, target, overwrite: true);
     }
 }

@@ -1,4 +1,3 @@
-using SQLite;
 using Starhold.Game.Data;
 
 namespace Starhold.DbBuilder;
@@ -15,21 +14,8 @@ public static class Program
         string json = File.ReadAllText(Path.Combine(content, "Config", "cfbt_PlayerLevel.json"));
         List<cfbt_PlayerLevel> levels = DataCfg.Parse<cfbt_PlayerLevel>("Config/cfbt_PlayerLevel", json);
         string target = Path.Combine(content, DataService.BaseName);
-        Write(target, PlayerLevelRows.FromConfig(levels));
+        PlayerLevelRows.Write(target, PlayerLevelRows.FromConfig(levels));
         Console.WriteLine("wrote " + target + " with " + levels.Count + " player levels");
         return 0;
-    }
-
-    public static void Write(string target, List<PlayerLevels> rows)
-    {
-        string temporary = target + ".building";
-        File.Delete(temporary);
-        using (var db = new SQLiteConnection(temporary))
-        {
-            db.CreateTable<PlayerLevels>();
-            db.RunInTransaction(() => db.InsertAll(rows));
-            db.Execute("VACUUM");
-        }
-        File.Move(temporary, target, overwrite: true);
     }
 }

@@ -48,12 +48,12 @@ internal static class BuildPricing
             double estimate = Math.Floor(Math.Log(1.0 + golds * (c - 1.0) / first) / Math.Log(c));
             if (double.IsNaN(estimate) || estimate < ExactUnits)
             {
-                return CountByUnits(golds, c, b, basePrice, ExactUnits);
+                return Math.Min(cap, CountByUnits(golds, c, b, basePrice, ExactUnits));
             }
             return (int)Math.Min(estimate, cap);
         }
         // Coefficient below 1: the units get cheaper and the total may never pass the golds; count a bounded number.
-        return CountByUnits(golds, c, b, basePrice, ExactUnits);
+        return Math.Min(cap, CountByUnits(golds, c, b, basePrice, ExactUnits));
     }
 
     private static int CountByUnits(double golds, double c, int b, double basePrice, int limit)
