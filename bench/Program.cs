@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Action<string[]>> Cases = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = CoreBench.Run,
+        ["economy"] = EconomyBench.Run,
     };
 
     public static int Main(string[] args)
