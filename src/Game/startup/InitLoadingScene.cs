@@ -19,6 +19,9 @@ public sealed class InitLoadingScene : MonoBehaviour
 
     private AsyncOperation? _load;
 
+    /// <summary>The battle scene's load once the sequence has started it.</summary>
+    internal AsyncOperation? Load => _load;
+
     public override void Start()
     {
         currentProgress = 0;
