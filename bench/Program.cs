@@ -10,6 +10,7 @@ public static class Program
     {
         ["core"] = CoreBench.Run,
         ["ui"] = _ => UiBench.Run(),
+        ["pool"] = PoolBench.Run,
     };
 
     public static int Main(string[] args)
