@@ -83,13 +83,14 @@ public class RequestUtils
         }
         string url = uri.AbsoluteUri;
         HttpRequestMessage message = BuildMessage(uri);
+        var running = new CancellationTokenSource(Timeout);
 
+        // Nothing below can fail, so a mask that goes up always comes down in the completion.
         if (!Async)
         {
             RequestPrompts.ShowMask(this);
         }
         _aborted = false;
-        var running = new CancellationTokenSource(Timeout);
         _running = running;
         _ = RunAsync(message, url, running);
         Debug.Log(string.Format("开始请求:{0}", url));
