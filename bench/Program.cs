@@ -13,6 +13,7 @@ public static class Program
         ["render"] = args => { RenderBench.Run(args); return 0; },
         ["economy"] = args => { EconomyBench.Run(args); return 0; },
         ["startup"] = StartupBench.Run,
+        ["pool"] = PoolBench.Run,
     };
 
     public static int Main(string[] args)
