@@ -1,34 +1,27 @@
 namespace Starhold.Bench;
 
 /// <summary>
-/// Benchmarks by name: <c>dotnet run -c Release --project bench -- physics</c>. Add a case to
-/// <see cref="Cases"/> to add a benchmark; with no name the list is printed.
+/// Benchmarks by name: `dotnet run -c Release --project bench -- NAME`. Each case lives in its own file and
+/// adds one line here; a case returns non-zero when it missed what it checks.
 /// </summary>
 public static class Program
 {
-    private static readonly (string name, string about, Func<string[], int> run)[] Cases =
+    private static readonly Dictionary<string, Func<string[], int>> Cases = new(StringComparer.OrdinalIgnoreCase)
     {
-        ("physics", "2,000 moving trigger circles: fixed step with contacts, five rays, allocation", PhysicsBench.Run),
+        ["core"] = CoreBench.Run,
+        ["ui"] = _ => UiBench.Run(),
+        ["render"] = args => { RenderBench.Run(args); return 0; },
+        ["economy"] = args => { EconomyBench.Run(args); return 0; },
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Main(string[] args)
     {
-        if (args.Length > 0)
+        if (args.Length == 0 || !Cases.TryGetValue(args[0], out Func<string[], int>? run))
         {
-            foreach ((string name, _, Func<string[], int> run) in Cases)
-            {
-                if (string.Equals(name, args[0], StringComparison.OrdinalIgnoreCase))
-                {
-                    return run(args[1..]);
-                }
-            }
-            Console.Error.WriteLine("Unknown benchmark '" + args[0] + "'.");
+            Console.Error.WriteLine("usage: bench <case> [options]; cases: " + string.Join(", ", Cases.Keys.Order()));
+            return 2;
         }
-        Console.WriteLine("Benchmarks:");
-        foreach ((string name, string about, _) in Cases)
-        {
-            Console.WriteLine("  " + name.PadRight(12) + about);
-        }
-        return args.Length > 0 ? 1 : 0;
+        return run(args[1..]);
     }
 }

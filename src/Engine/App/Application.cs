@@ -102,6 +102,13 @@ public static class Screen
     public static int sleepTimeout { get; set; } = -2;
     public static int width { get; set; } = 1080;
     public static int height { get; set; } = 1920;
+
+    internal static void Reset()
+    {
+        sleepTimeout = -2;
+        width = 1080;
+        height = 1920;
+    }
 }
 
 public static class SleepTimeout

@@ -22,6 +22,7 @@ public static class EngineRuntime
         Resources.Clear();
         Time.Reset();
         Application.Reset();
+        Screen.Reset();
         MainThread.Clear();
         Input.Reset();
         LayerMask.ResetNames();

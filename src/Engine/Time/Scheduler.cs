@@ -19,6 +19,8 @@ internal sealed class Scheduler
     }
 
     private readonly List<InvokeEntry> _invokes = new();
+    // Finished entries are reused: a component that re-arms a delayed call every few frames allocates nothing.
+    private readonly Stack<InvokeEntry> _freeEntries = new();
     private readonly List<Coroutine> _routines = new();
     private readonly List<Coroutine> _endOfFrame = new();
     private bool _needsCompaction;
@@ -32,14 +34,14 @@ internal sealed class Scheduler
         {
             return;
         }
-        _invokes.Add(new InvokeEntry
-        {
-            Owner = owner,
-            Name = name,
-            Call = call,
-            Due = Time.timeAsDouble + Math.Max(0f, delay),
-            Period = period,
-        });
+        InvokeEntry e = _freeEntries.Count > 0 ? _freeEntries.Pop() : new InvokeEntry();
+        e.Owner = owner;
+        e.Name = name;
+        e.Call = call;
+        e.Due = Time.timeAsDouble + Math.Max(0f, delay);
+        e.Period = period;
+        e.Cancelled = false;
+        _invokes.Add(e);
     }
 
     public void CancelInvoke(Behaviour owner, string? name)
@@ -335,7 +337,21 @@ internal sealed class Scheduler
             return;
         }
         _needsCompaction = false;
-        _invokes.RemoveAll(static e => e.Cancelled);
+        int kept = 0;
+        for (int i = 0; i < _invokes.Count; i++)
+        {
+            InvokeEntry e = _invokes[i];
+            if (e.Cancelled)
+            {
+                e.Owner = null!;
+                _freeEntries.Push(e);
+            }
+            else
+            {
+                _invokes[kept++] = e;
+            }
+        }
+        _invokes.RemoveRange(kept, _invokes.Count - kept);
         _routines.RemoveAll(static c => c.isDone);
     }
 

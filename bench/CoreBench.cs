@@ -1,0 +1,91 @@
+using System.Collections;
+using Starhold.Engine;
+using Starhold.Engine.Testing;
+
+namespace Starhold.Bench;
+
+/// <summary>Frame cost of the engine's own bookkeeping, steady-state allocation, and settings-store writes.</summary>
+public static class CoreBench
+{
+    private sealed class Spinner : Behaviour
+    {
+        public float Angle;
+        public override void Update() => Angle += Time.deltaTime;
+    }
+
+    private sealed class Timers : Behaviour
+    {
+        private static readonly WaitForSeconds Wait = new(0.05f);
+        public int Ticks;
+        public void Tick() => Ticks++;
+        public void Once() => Invoke(nameof(Once), 0.1f);
+        public IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return null;
+                yield return Wait;
+            }
+        }
+    }
+
+    public static int Run(string[] args)
+    {
+        FrameCost();
+        long allocated = SteadyAllocation();
+        PrefsWrite();
+        return allocated == 0 ? 0 : 1;
+    }
+
+    private static void FrameCost()
+    {
+        using var host = new TestHost();
+        for (int i = 0; i < 5000; i++)
+        {
+            new GameObject("o" + i).AddComponent<Spinner>();
+        }
+        host.Step(10);
+        List<double> us = Stats.Sample(200, 1000, () => World.Current.Step(1f / 30f));
+        Stats.Report("5,000 objects with one Update each, one frame", us);
+    }
+
+    private static long SteadyAllocation()
+    {
+        using var host = new TestHost();
+        for (int i = 0; i < 200; i++)
+        {
+            var t = new GameObject("t" + i).AddComponent<Timers>();
+            t.InvokeRepeating(nameof(Timers.Tick), 0.01f, 0.1f);
+            t.Once();
+            t.StartCoroutine(t.Loop());
+        }
+        host.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            World.Current.Step(1f / 30f);
+        }
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Console.WriteLine($"Allocated over 1,000 steady frames (200 repeating calls, 200 re-armed delayed calls, 200 sequences): {after - before} B");
+        return after - before;
+    }
+
+    private static void PrefsWrite()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "starhold-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        try
+        {
+            PlayerPrefs.Open(Path.Combine(dir, "prefs.db"));
+            string value = new('x', 200);
+            int n = 0;
+            List<double> us = Stats.Sample(100, 2000, () => PlayerPrefs.SetString("MyUser", value + (n++ & 7)));
+            Stats.Report("Settings store write of a 200-byte value (WAL, normal sync)", us);
+        }
+        finally
+        {
+            PlayerPrefs.Close();
+            Directory.Delete(dir, true);
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using System.Diagnostics;
+
+namespace Starhold.Bench;
+
+/// <summary>Timing helpers for the plain-loop benchmarks: medians and worst cases of many samples.</summary>
+public static class Stats
+{
+    public static double Median(List<double> samples)
+    {
+        var s = samples.Order().ToList();
+        return s.Count == 0 ? 0 : s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+    }
+
+    public static double Percentile(List<double> samples, double p)
+    {
+        var s = samples.Order().ToList();
+        return s.Count == 0 ? 0 : s[Math.Clamp((int)Math.Ceiling(p * s.Count) - 1, 0, s.Count - 1)];
+    }
+
+    /// <summary>Microseconds each call of <paramref name="body"/> took, after a warm-up.</summary>
+    public static List<double> Sample(int warmup, int count, Action body)
+    {
+        for (int i = 0; i < warmup; i++)
+        {
+            body();
+        }
+        var samples = new List<double>(count);
+        for (int i = 0; i < count; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            body();
+            samples.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
+        }
+        return samples;
+    }
+
+    public static void Report(string name, List<double> microseconds) =>
+        Console.WriteLine($"{name}: median {Median(microseconds):F2} us, p99 {Percentile(microseconds, 0.99):F2} us, max {microseconds.Max():F2} us (n={microseconds.Count})");
+}

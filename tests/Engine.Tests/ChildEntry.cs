@@ -1,0 +1,25 @@
+using Starhold.Engine;
+
+namespace Starhold.Engine.Tests;
+
+/// <summary>Entry point of this assembly when a test starts it as a child process.</summary>
+public static class ChildEntry
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == "prefs-writer")
+        {
+            // Writes an endless stream of numbered values and reports each one once it is committed.
+            PlayerPrefs.Open(args[1]);
+            string pad = new('x', 200);
+            for (int i = PlayerPrefs.GetInt("counter", 0) + 1; ; i++)
+            {
+                PlayerPrefs.SetString("blob", i + ":" + pad);
+                PlayerPrefs.SetInt("counter", i);
+                Console.Out.WriteLine(i);
+                Console.Out.Flush();
+            }
+        }
+        return 2;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Starhold.Engine.Testing;
+
+namespace Starhold.Engine.Tests.Storage;
+
+public sealed class PlayerPrefsTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "starhold-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public PlayerPrefsTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        PlayerPrefs.UseMemory();
+        Directory.Delete(_dir, true);
+    }
+
+    [Fact]
+    public void ValuesSurviveReopeningAndDefaultsApply()
+    {
+        using var host = new TestHost();
+        string file = Path.Combine(_dir, "prefs.db");
+        PlayerPrefs.Open(file);
+        PlayerPrefs.SetInt("n", 7);
+        PlayerPrefs.SetString("s", "héllo");
+        PlayerPrefs.SetString("gone", "x");
+        PlayerPrefs.DeleteKey("gone");
+        PlayerPrefs.Open(file);
+        Assert.Equal(7, PlayerPrefs.GetInt("n"));
+        Assert.Equal("héllo", PlayerPrefs.GetString("s"));
+        Assert.False(PlayerPrefs.HasKey("gone"));
+        Assert.Equal(-1, PlayerPrefs.GetInt("missing", -1));
+        Assert.Equal("d", PlayerPrefs.GetString("missing", "d"));
+        // A string that is no integer reads as the default, not as an exception.
+        Assert.Equal(3, PlayerPrefs.GetInt("s", 3));
+        PlayerPrefs.DeleteAll();
+        Assert.False(PlayerPrefs.HasKey("n"));
+    }
+
+    [Fact]
+    public void CorruptFileIsMovedAsideAndStoreStartsEmpty()
+    {
+        using var host = new TestHost();
+        string file = Path.Combine(_dir, "prefs.db");
+        File.WriteAllText(file, "this is not a database at all, just some text that is long enough to look like a header");
+        PlayerPrefs.Open(file);
+        Assert.False(PlayerPrefs.HasKey("anything"));
+        PlayerPrefs.SetInt("fresh", 1);
+        Assert.Contains(host.Lines(LogLevel.Error), l => l.Contains(file, StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(_dir, "prefs.db.corrupt-*"));
+    }
+
+    [Fact]
+    public void KilledWriterNeverLosesACommittedWriteNorCorruptsTheFile()
+    {
+        string file = Path.Combine(_dir, "kill.db");
+        string assembly = typeof(ChildEntry).Assembly.Location;
+        var rng = new System.Random(5);
+        const int runs = 25;
+        for (int run = 0; run < runs; run++)
+        {
+            var psi = new ProcessStartInfo("dotnet", new[] { "exec", assembly, "prefs-writer", file })
+            {
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            using Process child = Process.Start(psi)!;
+            int lastReported = 0;
+            int wantWrites = rng.Next(20, 400);
+            var reader = child.StandardOutput;
+            var watch = Stopwatch.StartNew();
+            while (watch.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                string? line = reader.ReadLine();
+                if (line == null)
+                {
+                    break;
+                }
+                lastReported = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
+                if (--wantWrites <= 0)
+                {
+                    break;
+                }
+            }
+            child.Kill();
+            child.WaitForExit();
+
+            using var host = new TestHost();
+            PlayerPrefs.Open(file);
+            Assert.Empty(host.Lines(LogLevel.Error));
+            int counter = PlayerPrefs.GetInt("counter", 0);
+            Assert.True(counter >= lastReported, $"run {run}: store has {counter}, child had reported {lastReported}");
+            // The blob is written just before the counter, so it is the counter's value or one ahead.
+            string blob = PlayerPrefs.GetString("blob");
+            int blobNumber = int.Parse(blob[..blob.IndexOf(':')], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(blobNumber, counter, counter + 1);
+            Assert.Equal(200, blob.Length - blob.IndexOf(':') - 1);
+            PlayerPrefs.UseMemory();
+        }
+    }
+}
