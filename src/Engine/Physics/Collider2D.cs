@@ -15,9 +15,7 @@ public abstract class Collider2D : Component
 
     // Physics bookkeeping; a copy of the component starts untracked.
     [NonSerialized] internal uint _physicsId;
-    [NonSerialized] private Component[]? _onEnter;
-    [NonSerialized] private Component[]? _onStay;
-    [NonSerialized] private Component[]? _onExit;
+    [NonSerialized] private TriggerListeners _listeners;
 
     private protected Collider2D()
     {
@@ -29,20 +27,23 @@ public abstract class Collider2D : Component
     public override void Awake() => PhysicsWorld.OfCurrentWorld();
 
     /// <summary>
-    /// The components of this object that override each trigger moment, in their order: contacts call only
-    /// these. Dropped whenever a component of the object is enabled, disabled or destroyed.
+    /// Which components of this object (by position) override each trigger moment: contacts call only those.
+    /// Found again whenever a component of the object is enabled, disabled or destroyed.
     /// </summary>
-    internal Component[] OnEnterListeners => _onEnter ?? FindListeners()._onEnter!;
-    internal Component[] OnStayListeners => _onStay ?? FindListeners()._onStay!;
-    internal Component[] OnExitListeners => _onExit ?? FindListeners()._onExit!;
-
-    internal void ForgetListeners() => _onEnter = _onStay = _onExit = null;
-
-    private Collider2D FindListeners()
+    internal ref TriggerListeners Listeners
     {
-        TriggerListeners.Collect(gameObject, out _onEnter, out _onStay, out _onExit);
-        return this;
+        get
+        {
+            List<Component> comps = gameObject._components;
+            if (!_listeners.IsFor(comps))
+            {
+                _listeners = TriggerListeners.Of(comps);
+            }
+            return ref _listeners;
+        }
     }
+
+    internal void ForgetListeners() => _listeners = default;
 
     /// <summary>Centre and radius in world units, from the object's transform as it is now.</summary>
     internal abstract void GetWorldCircle(out Vector2 centre, out float radius);

@@ -16,6 +16,8 @@ internal enum ContactState : byte
 {
     /// <summary>Found this step; its enter has not been sent yet.</summary>
     New,
+    /// <summary>A is hearing the enter, B has not yet.</summary>
+    Entering,
     /// <summary>Both sides have heard the enter.</summary>
     Touching,
     /// <summary>Exit sent (or, for a pair that never entered, dropped); nothing more is sent for it.</summary>

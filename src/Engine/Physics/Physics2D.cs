@@ -25,27 +25,36 @@ public static class Physics2D
     public static Vector2 gravity { get; set; }
 
     /// <summary>
-    /// Screen pixels (origin bottom-left) to world units, for taps on colliders. The main camera sets it;
-    /// until then screen and world coincide. Reset with the engine, so set it when the camera is enabled.
+    /// Screen pixels (origin bottom-left) to world units, for taps on colliders: through the main camera,
+    /// or unchanged when there is none. Replaceable (a test, another host); reset with the engine.
     /// </summary>
-    public static Func<Vector2, Vector2> ScreenToWorld { get; set; } = Identity;
+    public static Func<Vector2, Vector2> ScreenToWorld { get; set; } = ThroughMainCamera;
 
     /// <summary>
-    /// Whether an interface element covers the given pointer now; a covered press or release is not a
-    /// tap on a collider. The event system sets it; until then nothing is covered. Reset with the engine.
+    /// Whether an interface element covers the given pointer now; a covered press or release is not a tap
+    /// on a collider. Asks the event system by default. Replaceable; reset with the engine.
     /// </summary>
-    public static Func<int, bool> IsPointerOverUI { get; set; } = NotOverUI;
+    public static Func<int, bool> IsPointerOverUI { get; set; } = AskEventSystem;
 
-    private static Vector2 Identity(Vector2 p) => p;
+    private static Vector2 ThroughMainCamera(Vector2 screen)
+    {
+        Camera? cam = Camera.main;
+        if (cam == null)
+        {
+            return screen;
+        }
+        Vector3 w = cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f));
+        return new Vector2(w.X, w.Y);
+    }
 
-    private static bool NotOverUI(int pointerId) => false;
+    private static bool AskEventSystem(int pointerId) => EventSystem.IsPointerOverUI(pointerId);
 
     private static void ResetSettings()
     {
         Array.Fill(CollideMasks, AllLayers);
         gravity = new Vector2(0f, -9.81f);
-        ScreenToWorld = Identity;
-        IsPointerOverUI = NotOverUI;
+        ScreenToWorld = ThroughMainCamera;
+        IsPointerOverUI = AskEventSystem;
     }
 
     // ------------------------------------------------------------ collision matrix

@@ -52,12 +52,13 @@ public sealed partial class PhysicsWorld
                 ref Contact c = ref cur[ic++];
                 if (c.State == ContactState.New)
                 {
-                    // Marked before anyone hears it, so a removal from inside a handler knows to send the exit.
-                    c.State = ContactState.Touching;
+                    // Marked before each side hears it, so a removal from inside a handler sends exits to
+                    // exactly the sides that heard the enter.
+                    c.State = ContactState.Entering;
                     Tell<Enter>(now[c.A], now[c.B]);
-                    // A's handler may have ended the pair (and sent its exit): then B hears nothing more of it.
-                    if (c.State == ContactState.Touching)
+                    if (c.State == ContactState.Entering)
                     {
+                        c.State = ContactState.Touching;
                         Tell<Enter>(now[c.B], now[c.A]);
                     }
                 }
@@ -102,67 +103,86 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            if (c.State == ContactState.New)
+            ContactState state = c.State;
+            if (state is ContactState.Gone or ContactState.Carried)
             {
-                c.State = ContactState.Gone;
+                continue;
             }
-            else if (c.State == ContactState.Touching)
+            c.State = ContactState.Gone;
+            bool colIsA = (uint)(c.Key >> 32) == id;
+            Collider2D other = set.Roster[colIsA ? c.B : c.A];
+            // While entering, only A has heard the enter, so only A hears the exit.
+            if (state == ContactState.Touching || (state == ContactState.Entering && !colIsA))
             {
-                c.State = ContactState.Gone;
-                Collider2D other = set.Roster[(uint)(c.Key >> 32) == id ? c.B : c.A];
                 Tell<Exit>(other, col);
-                if (selfHears)
-                {
-                    Tell<Exit>(col, other);
-                }
+            }
+            if (selfHears && (state == ContactState.Touching || (state == ContactState.Entering && colIsA)))
+            {
+                Tell<Exit>(col, other);
             }
         }
     }
 
     private interface IMoment
     {
-        Component[] ListenersOf(Collider2D self);
+        ulong Mask(ref TriggerListeners listeners);
         void Call(Component c, Collider2D other);
     }
 
     private readonly struct Enter : IMoment
     {
-        public Component[] ListenersOf(Collider2D self) => self.OnEnterListeners;
+        public ulong Mask(ref TriggerListeners listeners) => listeners.Enter;
         public void Call(Component c, Collider2D other) => c.OnTriggerEnter2D(other);
     }
 
     private readonly struct Stay : IMoment
     {
-        public Component[] ListenersOf(Collider2D self) => self.OnStayListeners;
+        public ulong Mask(ref TriggerListeners listeners) => listeners.Stay;
         public void Call(Component c, Collider2D other) => c.OnTriggerStay2D(other);
     }
 
     private readonly struct Exit : IMoment
     {
-        public Component[] ListenersOf(Collider2D self) => self.OnExitListeners;
+        public ulong Mask(ref TriggerListeners listeners) => listeners.Exit;
         public void Call(Component c, Collider2D other) => c.OnTriggerExit2D(other);
     }
 
     /// <summary>Every enabled component of the collider's active object that listens hears the moment, each guarded.</summary>
     private static void Tell<TMoment>(Collider2D self, Collider2D other) where TMoment : struct, IMoment
     {
-        // A handler that adds or removes components replaces the array; this call goes on with the old one.
-        Component[] listeners = default(TMoment).ListenersOf(self);
-        for (int i = 0; i < listeners.Length; i++)
+        List<Component> comps = self.gameObject._components;
+        ulong mask = default(TMoment).Mask(ref self.Listeners);
+        while (mask != 0)
         {
-            Component c = listeners[i];
-            if (!c.isActiveAndEnabled)
+            int i = System.Numerics.BitOperations.TrailingZeroCount(mask);
+            mask &= mask - 1;
+            // A handler that removes a component at once shortens the list; one that adds appends.
+            if (i >= comps.Count)
             {
-                continue;
+                break;
             }
-            try
-            {
-                default(TMoment).Call(c, other);
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
+            Call<TMoment>(comps[i], other);
+        }
+        // Positions past the 64th are not in the mask: they always hear (a rare object; no-op calls are cheap).
+        for (int i = 64; i < comps.Count; i++)
+        {
+            Call<TMoment>(comps[i], other);
+        }
+    }
+
+    private static void Call<TMoment>(Component c, Collider2D other) where TMoment : struct, IMoment
+    {
+        if (!c.isActiveAndEnabled)
+        {
+            return;
+        }
+        try
+        {
+            default(TMoment).Call(c, other);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
         }
     }
 }

@@ -4,53 +4,42 @@ using System.Reflection;
 namespace Starhold.Engine;
 
 /// <summary>
-/// Finds the components of an object that override each trigger moment. Most scripts want only the enter,
-/// so a stay costs nothing on an object where nobody listens to it.
+/// Which components of an object override each trigger moment, as bit masks over their positions in the
+/// object's component list: most scripts want only the enter, so a stay costs nothing on an object where
+/// nobody listens to it, and finding them allocates nothing.
 /// </summary>
-internal static class TriggerListeners
+internal struct TriggerListeners
 {
-    private const int Enter = 1, Stay = 2, Exit = 4;
+    private const int EnterBit = 1, StayBit = 2, ExitBit = 4;
 
     private static readonly ConcurrentDictionary<Type, int> MomentsByType = new();
 
-    public static void Collect(GameObject go, out Component[] onEnter, out Component[] onStay, out Component[] onExit)
-    {
-        onEnter = Collect(go, Enter);
-        onStay = Collect(go, Stay);
-        onExit = Collect(go, Exit);
-    }
+    public ulong Enter, Stay, Exit;
 
-    private static Component[] Collect(GameObject go, int moment)
+    // The component count they were found for, plus one (zero: not found yet). Components beyond the
+    // 64th always hear every moment: the masks cannot name them.
+    private int _countPlusOne;
+
+    public readonly bool IsFor(List<Component> comps) => _countPlusOne == comps.Count + 1;
+
+    public static TriggerListeners Of(List<Component> comps)
     {
-        List<Component> comps = go._components;
-        int n = 0;
-        foreach (Component c in comps)
+        var l = new TriggerListeners { _countPlusOne = comps.Count + 1 };
+        for (int i = 0; i < comps.Count && i < 64; i++)
         {
-            if ((MomentsOf(c.GetType()) & moment) != 0)
-            {
-                n++;
-            }
+            int m = MomentsOf(comps[i].GetType());
+            ulong bit = 1UL << i;
+            l.Enter |= (m & EnterBit) != 0 ? bit : 0;
+            l.Stay |= (m & StayBit) != 0 ? bit : 0;
+            l.Exit |= (m & ExitBit) != 0 ? bit : 0;
         }
-        if (n == 0)
-        {
-            return Array.Empty<Component>();
-        }
-        var result = new Component[n];
-        n = 0;
-        foreach (Component c in comps)
-        {
-            if ((MomentsOf(c.GetType()) & moment) != 0)
-            {
-                result[n++] = c;
-            }
-        }
-        return result;
+        return l;
     }
 
     private static int MomentsOf(Type t) => MomentsByType.GetOrAdd(t, static type =>
-        (Overrides(type, nameof(Component.OnTriggerEnter2D)) ? Enter : 0) |
-        (Overrides(type, nameof(Component.OnTriggerStay2D)) ? Stay : 0) |
-        (Overrides(type, nameof(Component.OnTriggerExit2D)) ? Exit : 0));
+        (Overrides(type, nameof(Component.OnTriggerEnter2D)) ? EnterBit : 0) |
+        (Overrides(type, nameof(Component.OnTriggerStay2D)) ? StayBit : 0) |
+        (Overrides(type, nameof(Component.OnTriggerExit2D)) ? ExitBit : 0));
 
     private static bool Overrides(Type t, string name)
     {
