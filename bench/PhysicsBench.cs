@@ -98,10 +98,11 @@ public static class PhysicsBench
             events += c.Enters + c.Stays + c.Exits;
         }
         Console.WriteLine($"circles {circles}, mean touching pairs {pairs / (double)Steps:F0}, contact calls per step {events / (double)(Steps + 300):F0}");
-        Console.WriteLine($"fixed step with dispatch: median {Median(stepTimes):F3} ms, mean {stepTimes.Average():F3} ms, p95 {Percentile(stepTimes, 0.95):F3} ms");
-        Console.WriteLine($"5 rays of length 4:       median {Median(rayTimes):F2} µs, mean {rayTimes.Average():F2} µs ({hits} hits)");
-        Console.WriteLine($"allocated per steady step: {allocated / (double)Steps:F1} B");
-        return 0;
+        // The median is the figure; the best shows what an unloaded machine gives when others share this one.
+        Console.WriteLine($"fixed step with dispatch: median {Median(stepTimes):F3} ms, p95 {Percentile(stepTimes, 0.95):F3} ms, best {stepTimes.Min():F3} ms (target 0.4)");
+        Console.WriteLine($"5 rays of length 4:       median {Median(rayTimes):F2} us, p95 {Percentile(rayTimes, 0.95):F2} us, best {rayTimes.Min():F2} us (target 20; {hits} hits)");
+        Console.WriteLine($"allocated per steady step: {allocated / (double)Steps:F1} B (target 0)");
+        return allocated == 0 ? 0 : 1;
     }
 
     // Bounce off the walls (outside the timed step) so the crowd keeps its density.

@@ -24,7 +24,7 @@ public sealed class CircleCollider2D : Collider2D
     internal override void GetWorldCircle(out Vector2 centre, out float radius)
     {
         Transform t = transform;
-        Vector3 c = t.TransformPoint(new Vector3(offset.X, offset.Y, 0f));
+        Vector3 c = offset == Vector2.Zero ? t.position : t.TransformPoint(new Vector3(offset.X, offset.Y, 0f));
         Vector3 s = t.lossyScale;
         centre = new Vector2(c.X, c.Y);
         radius = _radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
