@@ -41,7 +41,11 @@ internal sealed class CircleGrid
     private Circle[] _circles = new Circle[64];
     private uint[] _ids = new uint[64];
     private Collider2D[] _cols = new Collider2D[64];
-    private GameObject[] _owners = new GameObject[64];
+    /// <summary>
+    /// Set once some object has carried two colliders: only then must pairs be checked for sharing an object,
+    /// which every other world is spared.
+    /// </summary>
+    public bool SharedObjects;
     private readonly int[] _meets = new int[32];
 
     private float _minX, _minY, _maxX, _maxY;
@@ -64,14 +68,12 @@ internal sealed class CircleGrid
     public void Begin(int capacity)
     {
         Array.Clear(_cols, 0, Count);
-        Array.Clear(_owners, 0, Count);
         if (_circles.Length < capacity)
         {
             int n = Math.Max(capacity, _circles.Length * 2);
             _circles = new Circle[n];
             _ids = new uint[n];
             _cols = new Collider2D[n];
-            _owners = new GameObject[n];
         }
         Count = 0;
     }
@@ -100,7 +102,6 @@ internal sealed class CircleGrid
         k.Layer = layer;
         _ids[i] = id;
         _cols[i] = c;
-        _owners[i] = c.gameObject;
     }
 
     public void Build()
@@ -273,8 +274,8 @@ internal sealed class CircleGrid
         for (int p = 0; p < found; p++)
         {
             int i = (int)(sorted[p] >> 32), j = (int)(uint)sorted[p];
-            // Two colliders of one object never touch each other; rare enough to test last.
-            if (!ReferenceEquals(_owners[i], _owners[j]))
+            // Two colliders of one object never touch each other.
+            if (!SharedObjects || !ReferenceEquals(_cols[i].gameObject, _cols[j].gameObject))
             {
                 ref Contact c = ref items[kept++];
                 c.Key = ((ulong)_ids[i] << 32) | _ids[j];

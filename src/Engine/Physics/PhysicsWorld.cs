@@ -88,6 +88,7 @@ public sealed partial class PhysicsWorld : IFrameHook
             case Collider2D col when col._physicsId == 0:
                 col._physicsId = _nextId++;
                 _colliders.Add(new Tracked(col, col._physicsId));
+                Grid.SharedObjects |= HasOtherCollider(col);
                 break;
             case Rigidbody2D rb when rb._bodyIndex < 0:
                 rb._bodyIndex = _bodies.Count;
@@ -106,6 +107,18 @@ public sealed partial class PhysicsWorld : IFrameHook
     {
         ForgetListenersOn(c.gameObject);
         Untrack(c);
+    }
+
+    private static bool HasOtherCollider(Collider2D col)
+    {
+        foreach (Component c in col.gameObject._components)
+        {
+            if (c is Collider2D other && !ReferenceEquals(other, col))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void ForgetListenersOn(GameObject go)
