@@ -14,6 +14,7 @@ public static class Program
         ["economy"] = args => { EconomyBench.Run(args); return 0; },
         ["startup"] = StartupBench.Run,
         ["pool"] = PoolBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Main(string[] args)
