@@ -44,6 +44,8 @@ public sealed class BuildingUI : UIBase
     public BuildingLevelItem[] levelItems = Array.Empty<BuildingLevelItem>();
     public Transform? buildingsParents;
     public BuildingManage? buildingManage;
+    /// <summary>Optional: the planet drawn inside the ring.</summary>
+    public Image? planetPicture;
 
     /// <summary>Distance between list items, top to top, in canvas units.</summary>
     public float itemStep = 200f;
@@ -128,6 +130,10 @@ public sealed class BuildingUI : UIBase
         planetId = p.planetId;
         cfbt_Planet planet = BuildingDataManage.GetPlanet(planetId);
         SetText(planetName, planet.name ?? "");
+        if (planetPicture != null)
+        {
+            planetPicture.sprite = GameStaticMethod.GetSpriteByResources(PlanetPicturePath(planetId));
+        }
         PlanetDataManage.Enter(planetId);
 
         DataDnc dnc = DataDnc.instance;
@@ -152,6 +158,8 @@ public sealed class BuildingUI : UIBase
         buildings = BuildingDataManage.GetBuildings(planetId);
         _filling = StartCoroutine(IERefBuilding());
     }
+
+    public static string PlanetPicturePath(int planetId) => "Planets/planet_" + planetId.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// The level bar: experience within the level against what leaving the level needs (the same row the
