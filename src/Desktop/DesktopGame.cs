@@ -39,6 +39,7 @@ internal sealed class DesktopGame : Game
     private FontLibrary? _fonts;
     private TestPatternPainter? _painter;
     private SpriteBatch? _batch;
+    private XnaTexture? _white;
     private Letterbox _box;
     private int _frame;
     private bool _presented;
@@ -111,6 +112,8 @@ internal sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
+        _white = new XnaTexture(GraphicsDevice, 1, 1);
+        _white.SetData(new[] { Color.White });
         if (_fontsLoading != null)
         {
             _fonts = _fontsLoading.GetAwaiter().GetResult();
@@ -281,11 +284,10 @@ internal sealed class DesktopGame : Game
 
     private void ClearView()
     {
-        // Clearing through a viewport leaves the bars black.
-        Viewport full = GraphicsDevice.Viewport;
-        GraphicsDevice.Viewport = new Viewport(_box.X, _box.Y, _box.Width, _box.Height);
-        GraphicsDevice.Clear(ClearColour);
-        GraphicsDevice.Viewport = full;
+        // A clear fills the whole back buffer whatever the viewport, so the view's colour is drawn as a quad.
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque);
+        _batch.Draw(_white!, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), ClearColour);
+        _batch.End();
     }
 
     protected override void EndDraw()
@@ -334,6 +336,7 @@ internal sealed class DesktopGame : Game
             _painter?.Dispose();
             _fonts?.Dispose();
             _batch?.Dispose();
+            _white?.Dispose();
             _sound?.Dispose();
         }
         base.Dispose(disposing);
