@@ -56,7 +56,6 @@ internal sealed class DesktopGame : Game
         _ready = ready;
         // Reading the fonts needs no window, so it overlaps making one.
         _fontsLoading = options.TestPattern ? Task.Run(() => FontLibrary.Load(Application.contentPath)) : null;
-        _input = new InputSession(replay, options.RecordFile);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
@@ -70,6 +69,7 @@ internal sealed class DesktopGame : Game
         Window.Title = "Starhold";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => OnResized();
+        _input = new InputSession(Window, replay, options.RecordFile);
         _windowedWidth = options.WindowWidth;
         _windowedHeight = options.WindowHeight;
     }

@@ -8,15 +8,16 @@ namespace Starhold.Desktop;
 /// </summary>
 internal sealed class InputSession : IDisposable
 {
-    private readonly LiveInput _live = new();
+    private readonly LiveInput _live;
     private readonly List<RecordedEvent> _events = new();
     private readonly List<RecordedEvent> _ignored = new();
     private readonly IReadOnlyList<RecordedEvent>? _replay;
     private readonly StreamWriter? _record;
     private int _replayIndex;
 
-    public InputSession(IReadOnlyList<RecordedEvent>? replay, string? recordFile)
+    public InputSession(Microsoft.Xna.Framework.GameWindow window, IReadOnlyList<RecordedEvent>? replay, string? recordFile)
     {
+        _live = new LiveInput(window);
         _replay = replay;
         if (recordFile != null)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameWindow = Microsoft.Xna.Framework.GameWindow;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Starhold.Engine;
@@ -23,13 +24,23 @@ internal sealed class LiveInput
 
     private const float StickDeadZone = 0.2f;
 
-    private KeyboardState _keys;
+    private readonly HashSet<XnaKeys> _held = new();
+    private readonly Queue<(XnaKeys key, bool down)> _keyEvents = new();
+    private readonly bool _clicksWatched;
     private MouseState _mouse;
     private bool _mouseDown;
     private Vector2 _stick;
     private Vector2 _lastHover = new(float.NaN);
     private readonly Dictionary<int, int> _touchIds = new();
     private readonly bool[] _fingerInUse = new bool[16];
+
+    public LiveInput(GameWindow window)
+    {
+        // Key and click events rather than states polled once a frame, so a tap shorter than a frame counts.
+        window.KeyDown += (_, e) => _keyEvents.Enqueue((e.Key, true));
+        window.KeyUp += (_, e) => _keyEvents.Enqueue((e.Key, false));
+        _clicksWatched = Sdl.WatchLeftClicks();
+    }
 
     /// <summary>Keys pressed this frame, for the host's own switches (full screen, mute).</summary>
     public readonly List<KeyCode> Pressed = new();
@@ -43,46 +54,66 @@ internal sealed class LiveInput
         PollStick(frame, events);
     }
 
+    private static KeyCode Map(XnaKeys xna)
+    {
+        foreach ((XnaKeys x, KeyCode key) in KeyMap)
+        {
+            if (x == xna)
+            {
+                return key;
+            }
+        }
+        return KeyCode.None;
+    }
+
     private void PollKeys(int frame, List<RecordedEvent> events, bool windowActive)
     {
-        KeyboardState now = windowActive ? Keyboard.GetState() : default;
-        foreach ((XnaKeys xna, KeyCode key) in KeyMap)
+        while (_keyEvents.TryDequeue(out (XnaKeys key, bool down) k))
         {
-            bool down = now.IsKeyDown(xna);
-            if (down == _keys.IsKeyDown(xna))
+            KeyCode key = Map(k.key);
+            // The system repeats a held key's press; the game sees one press and one release.
+            if (key == KeyCode.None || (k.down ? !_held.Add(k.key) : !_held.Remove(k.key)))
             {
                 continue;
             }
-            events.Add(new RecordedEvent(frame, down ? RecordedKind.KeyDown : RecordedKind.KeyUp, key));
-            if (down)
+            events.Add(new RecordedEvent(frame, k.down ? RecordedKind.KeyDown : RecordedKind.KeyUp, key));
+            if (k.down)
             {
                 Pressed.Add(key);
             }
         }
-        _keys = now;
+        if (!windowActive && _held.Count > 0)
+        {
+            // Releases that happen in another window never arrive here.
+            foreach (XnaKeys held in _held)
+            {
+                events.Add(new RecordedEvent(frame, RecordedKind.KeyUp, Map(held)));
+            }
+            _held.Clear();
+        }
     }
 
     private void PollMouse(int frame, Letterbox box, List<RecordedEvent> events, bool windowActive)
     {
         MouseState now = Mouse.GetState();
-        var window = new Vector2(now.X, now.Y);
-        Vector2 reference = box.ViewToReference(box.WindowToView(window));
-        bool pressed = now.LeftButton == ButtonState.Pressed;
-        if (pressed && !_mouseDown)
+        if (_clicksWatched)
         {
-            // A press on the black bars is no press in the game.
-            if (windowActive && box.Contains(window))
+            while (Sdl.TryTakeLeftClick(out (bool down, int x, int y) click))
             {
-                _mouseDown = true;
-                events.Add(new RecordedEvent(frame, RecordedKind.PointerDown, Pointer: 0, Value: reference));
+                Button(frame, box, events, click.down, new Vector2(click.x, click.y), windowActive);
             }
         }
-        else if (!pressed && _mouseDown)
+        else
         {
-            _mouseDown = false;
-            events.Add(new RecordedEvent(frame, RecordedKind.PointerUp, Pointer: 0, Value: reference));
+            bool pressed = now.LeftButton == ButtonState.Pressed;
+            if (pressed != _mouseDown)
+            {
+                Button(frame, box, events, pressed, new Vector2(now.X, now.Y), windowActive);
+            }
         }
-        else if (_mouseDown && (now.X != _mouse.X || now.Y != _mouse.Y))
+        var window = new Vector2(now.X, now.Y);
+        Vector2 reference = box.ViewToReference(box.WindowToView(window));
+        if (_mouseDown && (now.X != _mouse.X || now.Y != _mouse.Y))
         {
             events.Add(new RecordedEvent(frame, RecordedKind.PointerMove, Pointer: 0, Value: reference));
         }
@@ -98,6 +129,25 @@ internal sealed class LiveInput
             events.Add(new RecordedEvent(frame, RecordedKind.Scroll, Value: new Vector2(wheel / 120f, 0f)));
         }
         _mouse = now;
+    }
+
+    private void Button(int frame, Letterbox box, List<RecordedEvent> events, bool down, Vector2 window, bool windowActive)
+    {
+        Vector2 reference = box.ViewToReference(box.WindowToView(window));
+        if (down && !_mouseDown)
+        {
+            // A press on the black bars is no press in the game.
+            if (windowActive && box.Contains(window))
+            {
+                _mouseDown = true;
+                events.Add(new RecordedEvent(frame, RecordedKind.PointerDown, Pointer: 0, Value: reference));
+            }
+        }
+        else if (!down && _mouseDown)
+        {
+            _mouseDown = false;
+            events.Add(new RecordedEvent(frame, RecordedKind.PointerUp, Pointer: 0, Value: reference));
+        }
     }
 
     private void PollTouches(int frame, Letterbox box, List<RecordedEvent> events)

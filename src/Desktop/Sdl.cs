@@ -49,6 +49,55 @@ internal static partial class Sdl
     [LibraryImport(Lib, EntryPoint = "SDL_FreeSurface")]
     private static partial void FreeSurface(IntPtr surface);
 
+    [LibraryImport(Lib, EntryPoint = "SDL_AddEventWatch")]
+    private static unsafe partial void AddEventWatchNative(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userData);
+
+    private const uint MouseButtonDown = 0x401;
+    private const uint MouseButtonUp = 0x402;
+    private const uint TouchMouseId = 0xFFFFFFFF;
+    private const byte LeftButton = 1;
+
+    private static readonly Queue<(bool down, int x, int y)> LeftClicks = new();
+    private static bool _watching;
+
+    /// <summary>
+    /// Watch the left mouse button's presses as SDL reports them, so a click shorter than a frame is not lost
+    /// between two polls. Touches that SDL turns into mouse clicks are left out.
+    /// </summary>
+    public static unsafe bool WatchLeftClicks()
+    {
+        if (_watching)
+        {
+            return true;
+        }
+        try
+        {
+            AddEventWatchNative(&OnEvent, IntPtr.Zero);
+            _watching = true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _watching = false;
+        }
+        return _watching;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static unsafe int OnEvent(IntPtr userData, IntPtr sdlEvent)
+    {
+        // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), button, state, clicks, padding, x, y.
+        byte* e = (byte*)sdlEvent;
+        uint type = *(uint*)e;
+        if ((type == MouseButtonDown || type == MouseButtonUp) && *(uint*)(e + 12) != TouchMouseId && e[16] == LeftButton)
+        {
+            LeftClicks.Enqueue((type == MouseButtonDown, *(int*)(e + 20), *(int*)(e + 24)));
+        }
+        return 1;
+    }
+
+    /// <summary>The next left-button press or release since the last call, in window pixels.</summary>
+    public static bool TryTakeLeftClick(out (bool down, int x, int y) click) => LeftClicks.TryDequeue(out click);
+
     public static bool SetHint(string name, string value)
     {
         try
