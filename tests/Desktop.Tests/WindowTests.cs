@@ -65,6 +65,20 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void Frames_follow_the_rate_the_engine_asks_for()
+    {
+        DesktopApp.SkipWithoutDisplay();
+        // The test pattern asks for 30 frames a second, as the game does: frames 2 to 31 take a second, less
+        // what the first frame spent drawing after its turn began. Unpaced, they take a fraction of that.
+        AppRun run = _app.Run(new[] { "--test-pattern", "--frames", "31", "--fixed-dt" });
+        Assert.True(run.ExitCode == 0, run.Output);
+        string[] raw = File.ReadAllLines(run.LogFile);
+        TimeSpan first = TimeSpan.Parse(raw.First(l => l.Contains("First frame presented"))[..12], System.Globalization.CultureInfo.InvariantCulture);
+        TimeSpan end = TimeSpan.Parse(raw.First(l => l.Contains("Ended after"))[..12], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange((end - first).TotalSeconds, 0.8, 30.0);
+    }
+
+    [SkippableFact]
     public void Shots_are_written_every_n_frames()
     {
         DesktopApp.SkipWithoutDisplay();

@@ -33,6 +33,8 @@ public sealed class TestPatternProbe : Behaviour
     public override void Awake()
     {
         Current = this;
+        // As the game does, so the host's pacing to the engine's rate is seen at work.
+        Application.targetFrameRate = 30;
         _tone = Tone(440f, 0.4f, 22050);
     }
 
