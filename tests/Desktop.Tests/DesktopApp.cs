@@ -29,28 +29,11 @@ public sealed class DesktopApp : IDisposable
 
     public static string Executable => Path.Combine(OutputFolder, "Starhold.dll");
 
-    /// <summary>Null when the window can open here; otherwise why the test cannot run.</summary>
-    public static string? NoDisplayReason
-    {
-        get
-        {
-            string? display = Environment.GetEnvironmentVariable("DISPLAY");
-            if (string.IsNullOrEmpty(display))
-            {
-                return "no DISPLAY is set (run under Xvfb, as .ci/run does)";
-            }
-            // ":N" or ":N.S" is a local server with a socket; anything else is taken on trust.
-            if (display.StartsWith(':'))
-            {
-                string number = display[1..].Split('.')[0];
-                if (!File.Exists("/tmp/.X11-unix/X" + number) && !Directory.Exists("/tmp/.X11-unix/X" + number) && OperatingSystem.IsLinux())
-                {
-                    return "DISPLAY " + display + " has no X server";
-                }
-            }
-            return null;
-        }
-    }
+    /// <summary>Null when a display is named; otherwise why the window cannot open here.</summary>
+    public static string? NoDisplayReason =>
+        OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "no DISPLAY is set (run under Xvfb, as .ci/run does)"
+            : null;
 
     public static void SkipWithoutDisplay() => Skip.If(NoDisplayReason != null, "End-to-end test skipped: " + NoDisplayReason);
 
