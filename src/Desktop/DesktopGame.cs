@@ -121,39 +121,26 @@ internal sealed class DesktopGame : Game
         }
     }
 
+    /// <summary>The art's icon when the content has one, else the one drawn in code.</summary>
     private void SetIcon()
     {
         string file = Path.Combine(Application.contentPath, "Textures", "Startup", "icon.png");
         byte[] rgba;
-        int size;
+        int width, height;
         if (File.Exists(file))
         {
             using FileStream fs = File.OpenRead(file);
             using var tex = XnaTexture.FromStream(GraphicsDevice, fs);
-            var colours = new Color[tex.Width * tex.Height];
-            tex.GetData(colours);
-            rgba = new byte[colours.Length * 4];
-            for (int i = 0; i < colours.Length; i++)
-            {
-                rgba[i * 4] = colours[i].R;
-                rgba[i * 4 + 1] = colours[i].G;
-                rgba[i * 4 + 2] = colours[i].B;
-                rgba[i * 4 + 3] = colours[i].A;
-            }
-            size = tex.Width;
-            if (tex.Width != tex.Height)
-            {
-                Starhold.Engine.Debug.LogWarning("The icon " + file + " is not square.");
-            }
-            if (!Sdl.SetWindowIcon(Window.Handle, rgba, tex.Width, tex.Height))
-            {
-                Starhold.Engine.Debug.LogWarning("Could not set the window icon.");
-            }
-            return;
+            rgba = new byte[tex.Width * tex.Height * 4];
+            tex.GetData(rgba);
+            (width, height) = (tex.Width, tex.Height);
         }
-        size = 64;
-        rgba = IconArt.Draw(size);
-        if (!Sdl.SetWindowIcon(Window.Handle, rgba, size, size))
+        else
+        {
+            (width, height) = (64, 64);
+            rgba = IconArt.Draw(width);
+        }
+        if (!Sdl.SetWindowIcon(Window.Handle, rgba, width, height))
         {
             Starhold.Engine.Debug.LogWarning("Could not set the window icon.");
         }
@@ -206,8 +193,12 @@ internal sealed class DesktopGame : Game
         _box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         Starhold.Engine.Screen.width = _box.Width;
         Starhold.Engine.Screen.height = _box.Height;
-        TouchPanel.DisplayWidth = pp.BackBufferWidth;
-        TouchPanel.DisplayHeight = pp.BackBufferHeight;
+        // Touch positions come scaled to this size, which is the window's, so they map like the mouse.
+        if (TouchPanel.DisplayWidth != pp.BackBufferWidth || TouchPanel.DisplayHeight != pp.BackBufferHeight)
+        {
+            TouchPanel.DisplayWidth = pp.BackBufferWidth;
+            TouchPanel.DisplayHeight = pp.BackBufferHeight;
+        }
     }
 
     protected override void Update(GameTime gameTime)
