@@ -10,6 +10,8 @@ public static class Program
     {
         ["core"] = CoreBench.Run,
         ["ui"] = _ => UiBench.Run(),
+        ["render"] = args => { RenderBench.Run(args); return 0; },
+        ["economy"] = args => { EconomyBench.Run(args); return 0; },
     };
 
     public static int Main(string[] args)

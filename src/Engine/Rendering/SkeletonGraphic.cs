@@ -1,0 +1,34 @@
+namespace Starhold.Engine;
+
+/// <summary>
+/// The interface form of <see cref="SkeletonAnimation"/> (the building ring's effects, the delivery panel's
+/// planets): the same animations and state, drawn by the interface host inside its object's rectangle in
+/// hierarchy order. It takes no part in camera visibility.
+/// </summary>
+public sealed class SkeletonGraphic : Behaviour
+{
+    public SkeletonData? skeletonData;
+    public Sprite? sprite;
+    public Color color = Color.white;
+    public float timeScale = 1f;
+
+    /// <summary>Interface effects often play while the game is paused (time scale 0).</summary>
+    public bool useUnscaledTime;
+
+    [NonSerialized] private AnimationState? _state;
+
+    public AnimationState AnimationState => _state ??= new AnimationState(() => skeletonData);
+
+    public AnimationPose pose => _state?.Pose ?? AnimationPose.Identity;
+
+    public Sprite? currentSprite => pose.sprite ?? sprite;
+
+    public override void Update()
+    {
+        if (_state == null)
+        {
+            return;
+        }
+        _state.Update((useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale);
+    }
+}
