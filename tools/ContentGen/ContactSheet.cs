@@ -17,7 +17,7 @@ public static class ContactSheet
         foreach (var (file, title, groups) in Sheets)
         {
             var items = o.Pictures.Where(p => groups.Contains(p.Group)).ToList();
-            if (items.Count > 0) { Write(o, Path.Combine(o.Root, file), title, items, items.Count > 60); }
+            if (items.Count > 0) { Write(o, Path.Combine(o.Root, "..", "docs", "art", file), title, items, items.Count > 60); }
         }
     }
 
@@ -71,6 +71,7 @@ public static class ContactSheet
             Fonts.Draw(c, dims, x + thumb / 2f, y + thumb + 32, 11, Gfx.Hex("#6f7aa8"), SKTextAlign.Center, Fonts.Regular);
         }
         using var data = s.Snapshot().Encode(SKEncodedImageFormat.Png, 100);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
         File.WriteAllBytes(file, data.ToArray());
     }
 }

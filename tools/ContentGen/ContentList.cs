@@ -55,7 +55,7 @@ public static class ContentList
             .Sum(f => new FileInfo(f).Length);
         sb.AppendLine($"Total size of Textures/ and Audio/: {(bytes / 1048576.0).ToString("F1", inv)} MB.");
         sb.AppendLine();
-        sb.AppendLine("Review pictures: `contact_sheet.png` (battle), `contact_sheet_ui.png` (interface), `contact_sheet_buildings.png` (icons and ring objects).");
+        sb.AppendLine("Review pictures (in docs/art, outside the shipped content): `contact_sheet.png` (battle), `contact_sheet_ui.png` (interface), `contact_sheet_buildings.png` (icons and ring objects).");
         File.WriteAllText(Path.Combine(o.Root, "CONTENT.md"), sb.ToString());
     }
 
