@@ -12,6 +12,7 @@ public static class Program
         ["ui"] = _ => UiBench.Run(),
         ["render"] = args => { RenderBench.Run(args); return 0; },
         ["economy"] = args => { EconomyBench.Run(args); return 0; },
+        ["battle"] = BattleBench.Run,
         ["pool"] = PoolBench.Run,
     };
 

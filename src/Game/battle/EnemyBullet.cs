@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 
 namespace Starhold.Game.Battle;
@@ -16,21 +15,31 @@ public sealed class EnemyBullet : Entities
 
     [NonSerialized] private Action<TrackEntry>? _onHitComplete;
     [NonSerialized] private bool _hitting;
+    // "fly" starts one frame after activation; a frame number instead of a sequence, so a shot makes no garbage.
+    [NonSerialized] private int _flyFrame = -1;
 
     public override void Awake() => mSkeleton = GetComponent<SkeletonAnimation>();
 
     public override void OnEnable()
     {
         _hitting = false;
-        StartCoroutine(nameof(InitSkeletonAnimation));
+        _flyFrame = Time.frameCount + 1;
         Invoke(nameof(LeaveFlight), PlayerBullet.MaxFlightSeconds * 1.5f);
     }
 
     public override void OnDisable() => CancelInvoke(nameof(LeaveFlight));
 
-    private IEnumerator InitSkeletonAnimation()
+    public override void Update()
     {
-        yield return null;
+        if (_flyFrame >= 0 && Time.frameCount >= _flyFrame)
+        {
+            _flyFrame = -1;
+            InitSkeletonAnimation();
+        }
+    }
+
+    private void InitSkeletonAnimation()
+    {
         // A hit in the first frame already plays "hit"; "fly" must not cut it short.
         if (!_hitting)
         {

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Starhold.Game.Startup;
+using Assets.Scripts.Core;
 
 namespace Starhold.Game.Battle;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Starhold.Game.Startup;
+using Assets.Scripts.Core;
 using Starhold.Game.Scenes;
 using Starhold.Game.View;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Starhold.Game.Startup;
+using Assets.Scripts.Core;
 
 namespace Starhold.Game.Battle;
 
