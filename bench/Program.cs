@@ -12,8 +12,13 @@ public static class Program
         ["ui"] = _ => UiBench.Run(),
         ["render"] = args => { RenderBench.Run(args); return 0; },
         ["economy"] = args => { EconomyBench.Run(args); return 0; },
+<<<<<<< HEAD
         ["battle"] = BattleBench.Run,
+=======
+        ["startup"] = StartupBench.Run,
+>>>>>>> main
         ["pool"] = PoolBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Starhold.Game.Framework;
 
 namespace Starhold.Game.Battle;
 
 /// <summary>
-/// Named effects of the battle ("sound_003" for the ship's death), played once at the listener, so a
-/// death is heard even when the scene runs on its own.
+/// Named effects of the battle ("sound_003" for the ship's death) on the audio manager's effect channel;
+/// a battle scene run on its own (no manager from the logo scene) plays them once at the listener instead.
 /// </summary>
 public static class BattleSounds
 {
@@ -14,6 +15,12 @@ public static class BattleSounds
 
     public static void Effect(string name)
     {
+        AudioManager? manager = AudioManager.Instance;
+        if (manager.IsAlive())
+        {
+            manager!.PlayAudioEffect(name);
+            return;
+        }
         if (!Clips.TryGetValue(name, out AudioClip? clip))
         {
             clip = Resources.Load<AudioClip>("Audio/" + name);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Assets.Scripts.Core;
 using Starhold.Game.Battle;
 using Starhold.Game.Data;
+using Starhold.Game.Economy;
 using Starhold.Game.Framework;
 using Starhold.Game.View;
 using static Starhold.Game.Scenes.TemplateKit;
@@ -71,6 +72,7 @@ public static class BattleScene
     {
         var s = new BattleSceneObjects();
         BuildWorldRules();
+        BuildEconomy();
         yield return null;
         BuildContainers(s);
         BuildPools(s);
@@ -103,6 +105,9 @@ public static class BattleScene
             BattleTemplates.Register();
         }
     }
+
+    /// <summary>The running economy, which reads the tables and the save when it is created.</summary>
+    public static void BuildEconomy() => new GameObject("DataManager").AddComponent<DataManager>();
 
     public static void BuildContainers(BattleSceneObjects s)
     {

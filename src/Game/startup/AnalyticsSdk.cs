@@ -21,7 +21,7 @@ public static class AnalyticsSdk
 
     public static bool isInitialized { get; private set; }
 
-    public static void setAppsFlyerKey(string devKey) => _devKey = devKey;
+    public static void setDevKey(string devKey) => _devKey = devKey;
 
     public static void setAppID(string appId) => _appId = appId;
 
