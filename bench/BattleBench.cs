@@ -6,6 +6,7 @@ using Starhold.Game.Battle;
 using Starhold.Game.Data;
 using Starhold.Game.Framework;
 using Starhold.Game.Scenes;
+using Random = Starhold.Engine.Random;
 
 namespace Starhold.Bench;
 

@@ -12,11 +12,8 @@ public static class Program
         ["ui"] = _ => UiBench.Run(),
         ["render"] = args => { RenderBench.Run(args); return 0; },
         ["economy"] = args => { EconomyBench.Run(args); return 0; },
-<<<<<<< HEAD
-        ["battle"] = BattleBench.Run,
-=======
         ["startup"] = StartupBench.Run,
->>>>>>> main
+        ["battle"] = BattleBench.Run,
         ["pool"] = PoolBench.Run,
         ["physics"] = PhysicsBench.Run,
     };

@@ -1,3 +1,4 @@
+using Starhold.Game.Framework;
 using System.Numerics;
 using Assets.Scripts.Core;
 using Starhold.Game.Scenes;

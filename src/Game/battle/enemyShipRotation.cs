@@ -1,3 +1,4 @@
+using Starhold.Game.Framework;
 using System.Numerics;
 
 namespace Starhold.Game.Battle;
