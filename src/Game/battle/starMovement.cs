@@ -28,9 +28,19 @@ public sealed class starMovement : MonoBehaviour
     public AudioClip? explodeAudioClip;
 
     [NonSerialized] private bool _collected;
+    [NonSerialized] private bool _ready;
 
-    public override void Start()
+    public override void Start() => Prepare();
+
+    // Contacts come before a new object's first frame: a star dropped onto the ship (a ram kill, the boss's
+    // shower) is worth its value and makes its sound all the same.
+    private void Prepare()
     {
+        if (_ready)
+        {
+            return;
+        }
+        _ready = true;
         randomScale = Random.Range(0.08f, 0.12f);
         Transform pic = transform.Find("Sprite") ?? transform;
         Vector3 s = pic.localScale;
@@ -60,6 +70,7 @@ public sealed class starMovement : MonoBehaviour
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
+        Prepare();
         GameObject o = other.gameObject;
         if (o.name == "CollectStar")
         {

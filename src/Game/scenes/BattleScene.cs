@@ -65,7 +65,7 @@ public static class BattleScene
     public static void Register()
     {
         BattleTemplates.Register();
-        SceneManager.Register(Name, Build, 8);
+        SceneManager.Register(Name, Build, 2);
     }
 
     public static IEnumerable<object?> Build()
@@ -73,22 +73,16 @@ public static class BattleScene
         var s = new BattleSceneObjects();
         BuildWorldRules();
         BuildEconomy();
-        yield return null;
         BuildContainers(s);
         BuildPools(s);
-        yield return null;
         BuildStation(s);
         BuildShip(s);
-        yield return null;
         BuildCameras(s);
         yield return null;
         BuildBackground(s);
         BuildMapGrid(s);
-        yield return null;
         BuildFixedStars(s);
-        yield return null;
         BuildCanvas(s);
-        yield return null;
         Last = s;
     }
 

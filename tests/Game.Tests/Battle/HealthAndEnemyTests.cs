@@ -15,13 +15,13 @@ public class HealthAndEnemyTests
     }
 
     [Theory]
-    // start health, change, health after, deaths
-    [InlineData(5f, -2f, 3f, 0)]
-    [InlineData(5f, -7f, 0f, 1)]
-    [InlineData(2f, 10f, 5f, 0)]
-    [InlineData(0f, 5f, 5f, 0)]
-    [InlineData(0f, -1f, 0f, 0)]
-    public void ModifyHealth_clamps_and_dies_once(float start, float change, float after, int deaths)
+    // start health, change, health after, deaths, health rate after (a refused change leaves it as it was)
+    [InlineData(5f, -2f, 3f, 0, 0.6f)]
+    [InlineData(5f, -7f, 0f, 1, 0f)]
+    [InlineData(2f, 10f, 5f, 0, 1f)]
+    [InlineData(0f, 5f, 5f, 0, 1f)]
+    [InlineData(0f, -1f, 0f, 0, 1f)]
+    public void ModifyHealth_clamps_and_dies_once(float start, float change, float after, int deaths, float rate)
     {
         using var host = new TestHost();
         Dummy d = new GameObject("dummy").AddComponent<Dummy>();
@@ -29,7 +29,7 @@ public class HealthAndEnemyTests
         d.ModifyHealth(change);
         Assert.Equal(after, d.iCurrentHealth);
         Assert.Equal(deaths, d.Deaths);
-        Assert.Equal(after / 5f, d.healthRate, 4);
+        Assert.Equal(rate, d.healthRate, 4);
     }
 
     [Fact]
@@ -56,9 +56,11 @@ public class HealthAndEnemyTests
     {
         using var w = new BattleWorld();
         float exp = DataDnc.instance.Experience;
-        GameObject e = w.SpawnEnemy(1, new Vector3(0f, 3f, 0f));
+        double golds = DataDnc.instance.Golds;
+        // From behind the ship's nose, so its guns never meet the dart before the ram.
+        GameObject e = w.SpawnEnemy(1, new Vector3(0f, 2f, 0f));
         Enemy enemy = e.GetComponent<Enemy>()!;
-        w.Host.StepUntil(() => enemy.iCurrentHealth <= 0f || !e.IsAlive(), 300);
+        w.Host.StepUntil(() => w.Ship.iCurrentHealth < w.Ship.iMaxLife, 30);
         Assert.Equal(w.Ship.iMaxLife - enemy.iDamage, w.Ship.iCurrentHealth);
         Assert.NotEqual(exp, DataDnc.instance.Experience);
         Assert.False(e.transform.Find("Sprite")!.gameObject.activeSelf);
@@ -67,7 +69,10 @@ public class HealthAndEnemyTests
 
         w.Host.StepUntil(() => !e.IsAlive(), 120);
         Assert.Equal(2, w.Count("sound_003"));
-        Assert.NotNull(GameObject.Find("star(Clone)"));
+        // Its star falls where the ship is: collected at once.
+        w.Host.Step(3);
+        Assert.True(DataDnc.instance.Golds > golds);
+        Assert.Equal(1, w.Count("sound_007"));
         Assert.Empty(w.Host.Exceptions);
     }
 

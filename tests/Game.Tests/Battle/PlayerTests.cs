@@ -61,7 +61,8 @@ public class PlayerTests
         GameObject e = w.SpawnEnemy(3, new Vector3(0f, -3f, 0f));
         w.Host.StepUntil(() => w.Ship.mAttackingGameObect != null, 120);
         Assert.Same(e, w.Ship.mAttackingGameObect);
-        e.transform.position = new Vector3(0f, -4.01f, 0f);
+        // Past reach, and far enough that the rays no longer touch its circle either.
+        e.transform.position = new Vector3(0f, -4.6f, 0f);
         e.GetComponent<enemyShipRotation>()!.enabled = false;
         w.Host.Step();
         Assert.Null(w.Ship.mAttackingGameObect);

@@ -63,6 +63,7 @@ public class SteeringAndBulletTests
         using var w = new BattleWorld();
         EnemyAI_1 ai = w.SpawnEnemy(2, new Vector3(0f, 3f, 0f)).GetComponent<EnemyAI_1>()!;
         ai.iBulletRate = 0f;
+        ai.moveSpeed = 1f;
         w.Host.Step();
         ai.startMoveToNextPos = true;
         ai.endPos = new Vector3(0f, 0f, 5f);

@@ -42,7 +42,7 @@ public class JoystickTests
     // finger offset from the base, expected deflection, expected knob offset
     [InlineData(60f, 0f, 0.5f, 0f, 60f, 0f)]
     [InlineData(300f, 0f, 1f, 0f, 120f, 0f)]
-    [InlineData(300f, 300f, 0.7071f, 0.7071f, 84.85f, 84.85f)]
+    [InlineData(300f, 300f, 0.7071f, 0.7071f, 84.853f, 84.853f)]
     [InlineData(0f, -40f, 0f, -0.3333f, 0f, -40f)]
     public void Deflection_follows_the_finger_limited_to_the_travel(float fx, float fy, float px, float py, float kx, float ky)
     {
