@@ -32,6 +32,8 @@ public static class BattleBench
         host.Step();
         BattleSceneObjects s = BattleScene.Last!;
         s.ship.GetComponentInChildren<EnemySpawn>()!.enabled = false;
+        // The economy's one-second tick writes the save record (its own cost, measured by its own case).
+        EngineObject.Destroy(GameObject.Find("DataManager"));
         s.player.iMaxLife = 1e9f;
         s.player.iCurrentHealth = 1e9f;
 
