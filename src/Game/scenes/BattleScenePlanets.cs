@@ -59,6 +59,7 @@ public static class BattleScenePlanets
             }
             AddBody(anchor, planet);
         }
+        TemplatesEconomy.Preload();
     }
 
     public static PlanetRotate AddBody(GameObject anchor, cfbt_Planet planet)

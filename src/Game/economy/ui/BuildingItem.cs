@@ -115,6 +115,9 @@ public sealed class BuildingItem : MonoBehaviour
     /// <summary>Whether the building can be bought now: unlocked, and the golds cover the price.</summary>
     public bool CanBuy => isPlanetSatisfied && _isSatisfied() && DataDnc.instance.Golds >= price;
 
+    /// <summary>One re-check now, outside the timer (the benchmark times it).</summary>
+    internal void RecheckNow() => _refresh();
+
     private void _refresh()
     {
         bool unlocked = isPlanetSatisfied && _isSatisfied();

@@ -62,6 +62,9 @@ public sealed class BuildingLevelItem : MonoBehaviour
     /// <summary>Whether this level can be bought now: the building is built, the level is not, the golds cover it.</summary>
     public bool CanBuy => isBuilt && !isUpgraded && DataDnc.instance.Golds >= price;
 
+    /// <summary>One re-check now, outside the timer (the benchmark times it).</summary>
+    internal void RecheckNow() => _refresh();
+
     private void _refresh()
     {
         double golds = DataDnc.instance.Golds;
