@@ -27,7 +27,7 @@ public sealed class PlanetPortal : MonoBehaviour
             Debug.Log("Portal tap ignored: the ship cannot enter planet " + planetPortalId + " now.");
             return;
         }
-        GameManager? gm = GameObject.Find("Canvas")?.GetComponent<GameManager>();
+        IPlanetTravel? gm = GameObject.Find("Canvas")?.GetComponent<IPlanetTravel>();
         if (gm == null)
         {
             Debug.LogError("No battle scene manager on \"Canvas\"; planet " + planetPortalId + " cannot be entered.");

@@ -48,7 +48,8 @@ public static class TemplatesDelivery
             RectTransform pic = Centred(id.ToString(CultureInfo.InvariantCulture), bg.transform, cx, cy, PictureSize, PictureSize);
             Image hit = Img(pic, null, raycast: true);
             hit.color = Color.clear;
-            SkeletonGraphic g = UiFactory.Add<SkeletonGraphic>(pic);
+            // One graphic per element: the tap area on the picture's object, the animation on a child.
+            SkeletonGraphic g = UiFactory.Add<SkeletonGraphic>(UiFactory.CreateStretched("Picture", pic.transform));
             Sprite? sheet = Resources.Load<Sprite>("UI/Delivery/planet_" + id.ToString(CultureInfo.InvariantCulture));
             if (sheet != null)
             {

@@ -162,10 +162,23 @@ public class BuildingPanelTests
         w.Key(KeyCode.Escape);
         Assert.False(ui.IsAlive());
         Assert.Equal(1, w.Count("sound_010"));
+        Assert.Equal(new[] { "Out 1" }, w.Travel);
         DataDnc.instance.Golds = 80;
         DataDnc.instance.Population = 10;
         w.Host.Step();
         Assert.Empty(w.Host.Exceptions);
+    }
+
+    [Fact]
+    public void The_close_button_returns_the_ship_once_even_when_pressed_with_Esc_in_the_same_frame()
+    {
+        using var w = new PanelWorld();
+        BuildingUI ui = w.Open(3);
+        ui._close(null);
+        ui._close(null);
+        w.Host.Step();
+        Assert.False(ui.IsAlive());
+        Assert.Equal(new[] { "Out 3" }, w.Travel);
     }
 
     [Fact]

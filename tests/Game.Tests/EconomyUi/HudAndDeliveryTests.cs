@@ -1,6 +1,7 @@
 using Assets.Scripts.Core;
 using Starhold.Game.Battle;
 using Starhold.Game.Data;
+using Starhold.Game.Economy;
 using Starhold.Game.Economy.UI;
 using Starhold.Game.Framework;
 using Starhold.Game.Tests.Battle;
@@ -95,5 +96,37 @@ public class HudAndDeliveryTests
         w.Tap(Picture(ui, 2));
         Assert.Equal(1, ui.SelectedId);
         Assert.Equal(6, ui.transform.Find("Bg")!.childCount);
+    }
+
+    [Fact]
+    public void Closing_without_a_choice_shows_the_ship_again_and_the_next_opening_preselects_the_last_choice()
+    {
+        using var w = new PanelWorld();
+        PlanetDataManage.Enter(2);
+        DeliveryUI ui = OpenDelivery(w);
+        Assert.Equal(new[] { "Hide" }, w.Travel);
+        w.Tap(Picture(ui, 2));
+        Assert.Equal(PlanetItem.Selection, Picture(ui, 2).Showing);
+        Assert.Equal(PlanetItem.Entered, Picture(ui, 1).Showing);
+        w.Tap(ui.closeBtn!);
+        Assert.False(ui.IsAlive());
+        Assert.Equal(new[] { "Hide", "Show" }, w.Travel);
+        Assert.Equal(2, DataDnc.instance.LastDeliveryPlanet);
+
+        DeliveryUI again = OpenDelivery(w);
+        Assert.Equal(2, again.SelectedId);
+        w.Tap(again.deliveryBtn!);
+        Assert.False(again.IsAlive());
+        Assert.Equal(new[] { "Hide", "Show", "Hide", "Enter 2" }, w.Travel);
+    }
+
+    [Fact]
+    public void Esc_closes_the_delivery_panel_as_its_close_button_does()
+    {
+        using var w = new PanelWorld();
+        DeliveryUI ui = OpenDelivery(w);
+        w.Key(KeyCode.Escape);
+        Assert.False(ui.IsAlive());
+        Assert.Equal(new[] { "Hide", "Show" }, w.Travel);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Starhold.Engine.Testing;
-using Starhold.Game.Battle;
 using Starhold.Game.Data;
 using Starhold.Game.Economy;
 using Starhold.Game.Economy.UI;
@@ -39,14 +38,14 @@ internal sealed class PanelWorld : IDisposable
         audio.AddComponent<AudioManager>();
         Canvas canvas = UiFactory.CreateCanvas("Canvas");
         Canvas = canvas.gameObject;
-        Canvas.AddComponent<GameManager>();
+        Canvas.AddComponent<TravelRecorder>();
         Pages = UiRoot.CreatePageContainer(canvas.transform);
         Host.Step();
         DataDnc.instance.Golds = golds;
         Audio.Clear();
     }
 
-    public GameManager Manager => Canvas.GetComponent<GameManager>()!;
+    public List<string> Travel => Canvas.GetComponent<TravelRecorder>()!.calls;
 
     /// <summary>Opens the panel of a planet and lets its list fill.</summary>
     public BuildingUI Open(int planetId)

@@ -95,4 +95,26 @@ public class PlanetTests
         Assert.Equal(0.6f, go.transform.up.X, 3);
         Assert.Empty(w.Host.Exceptions);
     }
+
+    [Fact]
+    public void A_tap_on_the_portal_enters_its_planet_once_and_is_ignored_while_the_ship_is_wrecked()
+    {
+        using var w = new BattleWorld();
+        var travel = w.S.canvas.AddComponent<EconomyUi.TravelRecorder>();
+        PlanetRotate p = Body(w, 2);
+        w.PlaceShip(p.transform.position);
+        w.Host.Step(2);
+        PlanetPortal portal = p.planetPortal!.GetComponent<PlanetPortal>()!;
+
+        PlayerInfo.instance!.Dead = true;
+        portal.OnMouseUpAsButton();
+        Assert.Empty(travel.calls);
+        PlayerInfo.instance.Dead = false;
+
+        portal.OnMouseUpAsButton();
+        portal.OnMouseUpAsButton();
+        Assert.Equal(new[] { "Enter 2" }, travel.calls);
+        w.Host.Step();
+        Assert.False(portal.IsAlive());
+    }
 }

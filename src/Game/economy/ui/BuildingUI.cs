@@ -518,7 +518,7 @@ public sealed class BuildingUI : UIBase
         }
         _closing = true;
         AudioManager.Instance?.PlayAudioEffect("sound_010");
-        GameManager? gm = GameObject.Find("Canvas")?.GetComponent<GameManager>();
+        IPlanetTravel? gm = GameObject.Find("Canvas")?.GetComponent<IPlanetTravel>();
         if (gm != null)
         {
             gm.OutPlanet(planetId);

@@ -18,7 +18,7 @@ public sealed class DeliveryUI : UIBase
 
     private PlanetItem? selectedItem;
     private int id;
-    private GameManager? gameManager;
+    private IPlanetTravel? gameManager;
     private bool _closed;
 
     public int SelectedId => id;
@@ -38,7 +38,7 @@ public sealed class DeliveryUI : UIBase
     public override void Init(object? param, Action<object?>? callback)
     {
         base.Init(param, callback);
-        gameManager = GameObject.Find("Canvas")?.GetComponent<GameManager>();
+        gameManager = GameObject.Find("Canvas")?.GetComponent<IPlanetTravel>();
         if (gameManager == null)
         {
             Debug.LogError("No battle scene manager on \"Canvas\"; the delivery panel cannot move the ship.");
