@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input.Touch;
 using Starhold.Desktop.Audio;
+using Starhold.Desktop.Rendering;
 using Starhold.Desktop.TestPattern;
 using Starhold.Engine;
 using Color = Microsoft.Xna.Framework.Color;
@@ -34,10 +35,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly ScreenCapture _capture = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Task _ready;
-    private readonly Task<FontLibrary>? _fontsLoading;
+    private readonly Task<FontLibrary> _fontsLoading;
     private MonoGameSound? _sound;
     private FontLibrary? _fonts;
     private TestPatternPainter? _painter;
+    private GameRenderer? _renderer;
     private SpriteBatch? _batch;
     private XnaTexture? _white;
     private Letterbox _box;
@@ -55,7 +57,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _options = options;
         _ready = ready;
         // Reading the fonts needs no window, so it overlaps making one.
-        _fontsLoading = options.TestPattern ? Task.Run(() => FontLibrary.Load(Application.contentPath)) : null;
+        _fontsLoading = Task.Run(() => FontLibrary.Load(Application.contentPath));
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
@@ -87,6 +89,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _sound = MonoGameSound.Open();
         _sound.Muted = _options.Mute;
         TestPatternProbe.Sound = _sound;
+        AudioBackends.Use(_sound);
 
         _ready.GetAwaiter().GetResult();
         string? first = GameEntry.RegisterGame();
@@ -114,10 +117,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _white = new XnaTexture(GraphicsDevice, 1, 1);
         _white.SetData(new[] { Color.White });
-        if (_fontsLoading != null)
+        if (_options.TestPattern)
         {
             _fonts = _fontsLoading.GetAwaiter().GetResult();
             _painter = new TestPatternPainter(GraphicsDevice, _fonts);
+        }
+        else
+        {
+            _renderer = new GameRenderer(GraphicsDevice, _fontsLoading);
         }
     }
 
@@ -267,9 +274,16 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(Color.Black);
-        ClearView();
-        _painter?.Draw(_batch!, _box, _frame);
+        if (_renderer != null)
+        {
+            _renderer.Draw(_box);
+        }
+        else
+        {
+            GraphicsDevice.Clear(Color.Black);
+            ClearView();
+            _painter?.Draw(_batch!, _box, _frame);
+        }
         base.Draw(gameTime);
     }
 
@@ -325,7 +339,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _input.Dispose();
             _painter?.Dispose();
-            _fonts?.Dispose();
+            _renderer?.Dispose();
+            (_fonts ?? (_fontsLoading.IsCompletedSuccessfully ? _fontsLoading.Result : null))?.Dispose();
             _batch?.Dispose();
             _white?.Dispose();
             _sound?.Dispose();

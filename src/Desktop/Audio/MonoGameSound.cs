@@ -10,7 +10,7 @@ namespace Starhold.Desktop.Audio;
 /// source plays one <see cref="SoundEffectInstance"/>. The device cannot tell how far a voice has got, so
 /// positions are kept on a clock. Without a device it stays silent but still answers as if it played.
 /// </summary>
-internal sealed class MonoGameSound : ISoundOutput, IDisposable
+internal sealed class MonoGameSound : ISoundOutput, IAudioBackend, IDisposable
 {
     private sealed class Voice
     {
@@ -220,6 +220,19 @@ internal sealed class MonoGameSound : ISoundOutput, IDisposable
             }
         }
     }
+
+    // The engine's sources are voices like any other key.
+    void IAudioBackend.Play(AudioSource source, AudioClip clip, float volume, bool loop, float startTime) => Play(source, clip, volume, loop, startTime);
+
+    void IAudioBackend.Stop(AudioSource source) => Stop(source);
+
+    void IAudioBackend.SetPaused(AudioSource source, bool paused) => SetPaused(source, paused);
+
+    void IAudioBackend.SetVolume(AudioSource source, float volume) => SetVolume(source, volume);
+
+    bool IAudioBackend.IsPlaying(AudioSource source) => IsPlaying(source);
+
+    float IAudioBackend.GetTime(AudioSource source) => GetTime(source);
 
     private static SoundEffect Effect(AudioClip clip)
     {

@@ -129,6 +129,9 @@ public sealed class Camera : Component
 
     public static int allCamerasCount => RenderWorld.Current.CameraCount;
 
+    /// <summary>The enabled cameras by depth into <paramref name="cameras"/>, as many as fit; how many were written.</summary>
+    public static int GetAllCameras(Camera[] cameras) => RenderWorld.Current.CamerasByDepth(cameras);
+
     public override void OnEnable() => RenderWorld.Current.AddCamera(this);
 
     public override void OnDisable() => RenderWorld.Current.RemoveCamera(this);

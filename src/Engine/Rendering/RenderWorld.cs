@@ -92,8 +92,22 @@ internal sealed class RenderWorld : IFrameHook
     public Camera[] CamerasByDepth()
     {
         Camera[] result = _cameras.ToArray();
+        SortByDepth(result, result.Length);
+        return result;
+    }
+
+    public int CamerasByDepth(Camera[] into)
+    {
+        int n = Math.Min(into.Length, _cameras.Count);
+        _cameras.CopyTo(0, into, 0, n);
+        SortByDepth(into, n);
+        return n;
+    }
+
+    private static void SortByDepth(Camera[] result, int count)
+    {
         // Insertion sort: stable, so cameras of equal depth keep the order they were enabled in.
-        for (int i = 1; i < result.Length; i++)
+        for (int i = 1; i < count; i++)
         {
             Camera c = result[i];
             int j = i - 1;
@@ -104,7 +118,6 @@ internal sealed class RenderWorld : IFrameHook
             }
             result[j + 1] = c;
         }
-        return result;
     }
 
     public void AddRenderer(Renderer r)

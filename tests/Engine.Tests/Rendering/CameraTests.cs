@@ -84,6 +84,9 @@ public sealed class CameraTests
         tagged.enabled = true;
 
         Assert.Equal(new[] { mini, plain, tagged }, Camera.allCameras);
+        var two = new Camera[2];
+        Assert.Equal(2, Camera.GetAllCameras(two));
+        Assert.Equal(new[] { mini, plain }, two);
     }
 
     [Theory]

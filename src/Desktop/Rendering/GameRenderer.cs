@@ -1,0 +1,67 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Starhold.Desktop.Rendering;
+
+/// <summary>
+/// One frame of the game on screen: the cameras' pictures, then the view's backdrop, the screen cameras and
+/// the interface on top, all at the window's own size. Text appears once the fonts have loaded; until then
+/// the frame is drawn without it, so the first frame does not wait for them.
+/// </summary>
+internal sealed class GameRenderer : IDisposable
+{
+    private static readonly Color Backdrop = new(8, 10, 24);
+
+    private readonly GraphicsDevice _device;
+    private readonly Task<FontLibrary> _fontsLoading;
+    private readonly WorldRenderer _world = new();
+    private readonly InterfaceRenderer _interface = new();
+    private TextPainter? _text;
+
+    public GameRenderer(GraphicsDevice device, Task<FontLibrary> fontsLoading)
+    {
+        _device = device;
+        _fontsLoading = fontsLoading;
+        Batch = new QuadBatch(device);
+        Textures = new TextureStore(device);
+    }
+
+    public QuadBatch Batch { get; }
+    public TextureStore Textures { get; }
+    public WorldRenderer World => _world;
+
+    /// <summary>The fonts once loaded; the engine measures interface text with them from then on.</summary>
+    public TextPainter? Text
+    {
+        get
+        {
+            if (_text == null && _fontsLoading.IsCompletedSuccessfully)
+            {
+                _text = new TextPainter(_fontsLoading.Result);
+                TextPainter painter = _text;
+                Starhold.Engine.Font.measure = painter.MeasureInterface;
+            }
+            return _text;
+        }
+    }
+
+    public void Draw(Letterbox box)
+    {
+        TextPainter? text = Text;
+        PresentationParameters pp = _device.PresentationParameters;
+        _world.DrawTargets(Batch, Textures, text);
+        _device.Clear(Color.Black);
+        Batch.Begin(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(box.X, box.Y, box.Width, box.Height));
+        Batch.BlendMode = BlendState.Opaque;
+        Batch.Quad(Textures.White, new Vector2(box.X, box.Y), new Vector2(box.X + box.Width, box.Y), new Vector2(box.X, box.Y + box.Height), new Vector2(box.X + box.Width, box.Y + box.Height), Vector2.Zero, Vector2.One, Backdrop);
+        Batch.End();
+        _world.DrawScreen(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
+        _interface.Draw(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    public void Dispose()
+    {
+        Batch.Dispose();
+        Textures.Dispose();
+    }
+}

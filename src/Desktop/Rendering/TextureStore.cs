@@ -1,0 +1,133 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Starhold.Engine;
+using EngineTexture = Starhold.Engine.Texture2D;
+using Color = Microsoft.Xna.Framework.Color;
+using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
+
+namespace Starhold.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of the engine's pictures, made on first use and kept in their host handles, so a sprite
+/// sheet is one texture for all its frames. Pictures are premultiplied on load, which is what the blend
+/// states expect. Also the two textures of the host's own: a white pixel and a soft dot for particles.
+/// </summary>
+internal sealed class TextureStore : IDisposable
+{
+    private const int DotSize = 64;
+
+    private readonly GraphicsDevice _device;
+    private readonly List<IDisposable> _owned = new();
+
+    public TextureStore(GraphicsDevice device)
+    {
+        _device = device;
+        White = new XnaTexture(device, 1, 1);
+        White.SetData(new[] { Color.White });
+        SoftDot = MakeSoftDot(device);
+        _owned.Add(White);
+        _owned.Add(SoftDot);
+    }
+
+    public XnaTexture White { get; }
+
+    /// <summary>A round dot fading to its edge, premultiplied.</summary>
+    public XnaTexture SoftDot { get; }
+
+    /// <summary>Failed loads, so a missing file is reported once and not read again every frame.</summary>
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+
+    public XnaTexture? Get(EngineTexture texture)
+    {
+        if (texture.HostHandle is XnaTexture ready && !ready.IsDisposed)
+        {
+            return ready;
+        }
+        XnaTexture? made = texture.pixels != null ? FromPixels(texture) : FromFile(texture.filePath);
+        if (made != null)
+        {
+            texture.HostHandle = made;
+            _owned.Add(made);
+        }
+        return made;
+    }
+
+    /// <summary>The GPU target a camera draws into, made at the texture's size.</summary>
+    public RenderTarget2D Target(RenderTexture texture)
+    {
+        if (texture.HostHandle is RenderTarget2D rt && !rt.IsDisposed)
+        {
+            return rt;
+        }
+        rt = new RenderTarget2D(_device, texture.width, texture.height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        texture.HostHandle = rt;
+        _owned.Add(rt);
+        return rt;
+    }
+
+    private XnaTexture? FromFile(string filePath)
+    {
+        string file = Path.IsPathRooted(filePath) ? filePath : Path.Combine(Application.contentPath, filePath);
+        if (_missing.Contains(file))
+        {
+            return null;
+        }
+        try
+        {
+            using FileStream fs = File.OpenRead(file);
+            return XnaTexture.FromStream(_device, fs, DefaultColorProcessors.PremultiplyAlpha);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            _missing.Add(file);
+            Starhold.Engine.Debug.LogWarning("Cannot load the picture " + file + ": " + e.Message);
+            return null;
+        }
+    }
+
+    private XnaTexture? FromPixels(EngineTexture texture)
+    {
+        byte[] rgba = texture.pixels!;
+        if (texture.width <= 0 || texture.height <= 0 || rgba.Length < texture.width * texture.height * 4)
+        {
+            return null;
+        }
+        var data = new byte[texture.width * texture.height * 4];
+        Array.Copy(rgba, data, data.Length);
+        DefaultColorProcessors.PremultiplyAlpha(data);
+        var t = new XnaTexture(_device, texture.width, texture.height);
+        t.SetData(data);
+        return t;
+    }
+
+    private static XnaTexture MakeSoftDot(GraphicsDevice device)
+    {
+        var pixels = new Color[DotSize * DotSize];
+        float r = DotSize / 2f;
+        for (int y = 0; y < DotSize; y++)
+        {
+            for (int x = 0; x < DotSize; x++)
+            {
+                float dx = (x + 0.5f - r) / r;
+                float dy = (y + 0.5f - r) / r;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                // A bright core that falls off smoothly, reaching nothing at the rim.
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a *= a;
+                pixels[y * DotSize + x] = new Color(a, a, a, a);
+            }
+        }
+        var t = new XnaTexture(device, DotSize, DotSize);
+        t.SetData(pixels);
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (IDisposable d in _owned)
+        {
+            d.Dispose();
+        }
+        _owned.Clear();
+    }
+}
