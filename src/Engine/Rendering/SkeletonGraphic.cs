@@ -5,12 +5,14 @@ namespace Starhold.Engine;
 /// planets): the same animations and state, drawn by the interface host inside its object's rectangle in
 /// hierarchy order. It takes no part in camera visibility.
 /// </summary>
-public sealed class SkeletonGraphic : Behaviour
+public sealed class SkeletonGraphic : Graphic
 {
     public SkeletonData? skeletonData;
     public Sprite? sprite;
-    public Color color = Color.white;
     public float timeScale = 1f;
+
+    // Effects are decoration: taps go through them to the controls below.
+    public SkeletonGraphic() => raycastTarget = false;
 
     /// <summary>Interface effects often play while the game is paused (time scale 0).</summary>
     public bool useUnscaledTime;

@@ -9,6 +9,8 @@ public static class GameBootstrap
 
     public static void Register()
     {
+        // Templates first: scene builders and the request prompts load them by path.
+        TemplatesFramework.Register();
         SceneManager.Register(LogoScene.Name, LogoScene.Build);
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(BattleScene.Name, BattleScene.Build);

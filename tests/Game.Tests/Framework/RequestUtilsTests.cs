@@ -26,7 +26,7 @@ public class RequestUtilsTests
             }
             r.OnFinished = () =>
             {
-                MaskedWhenFinished = RequestPrompts.Masked.Contains(r);
+                MaskedWhenFinished = r.RequestMask.Layer != null;
                 Record("finished");
             };
             return r;
@@ -53,12 +53,16 @@ public class RequestUtilsTests
         Assert.Contains("finished", probe.Calls);
     }
 
-    private static string Tips() => string.Join(";", RequestPrompts.OpenTips.Select(t => t.Content));
+    private static string Tips(Canvas canvas) =>
+        string.Join(";", UiFixture.Shown(canvas, "TipsPanel").Select(t => t.transform.Find("TipsText")!.GetComponent<Text>()!.text));
+
+    private static bool Masked(Canvas canvas) => UiFixture.Shown(canvas, "Mask").Count > 0;
 
     [Fact]
     public void A_success_sends_the_form_with_its_headers_and_reports_on_the_main_thread()
     {
         using var host = new TestHost();
+        Canvas canvas = UiFixture.Canvas();
         using var server = new LocalHttpServer(_ => LocalHttpServer.Json("{\"code\":1,\"msg\":\"ok\",\"data\":{\"golds\":12,\"name\":\"金\"}}"));
         Application.version = "1.4.2";
         RequestUtils.SetHost(server.BaseUrl);
@@ -68,15 +72,16 @@ public class RequestUtilsTests
         request.Fields = new Dictionary<string, string> { ["name"] = "Star Pilot", ["b"] = "1&2=3", ["a"] = "金" };
 
         request.Send();
-        Assert.Contains(request, RequestPrompts.Masked);
+        Assert.True(Masked(canvas));
+        Assert.Same(request.RequestMask.Layer, Assert.Single(UiFixture.Shown(canvas, "Mask")));
         Assert.True(host.Logged("开始请求:" + server.BaseUrl + "api/user/login"));
         RunUntilFinished(host, probe);
 
         Assert.Equal(["success 1|ok|{\"golds\":12,\"name\":\"金\"}", "finished"], probe.Calls);
         Assert.Equal([Environment.CurrentManagedThreadId], probe.Threads);
         Assert.True(probe.MaskedWhenFinished); // the mask goes after OnFinished
-        Assert.Empty(RequestPrompts.Masked);
-        Assert.Empty(RequestPrompts.OpenTips);
+        Assert.False(Masked(canvas));
+        Assert.Equal("", Tips(canvas));
         Assert.True(host.Logged("成功响应:" + server.BaseUrl + "api/user/login,响应数据:{\"code\":1"));
 
         LocalHttpServer.Seen seen = Assert.Single(server.Requests);
@@ -91,6 +96,7 @@ public class RequestUtilsTests
     public void Completions_wait_for_the_frame_loop()
     {
         using var host = new TestHost();
+        _ = UiFixture.Canvas();
         using var server = new LocalHttpServer(_ => LocalHttpServer.Json("{\"code\":1}"));
         RequestUtils.SetHost(server.BaseUrl);
         var probe = new Probe();
@@ -114,6 +120,7 @@ public class RequestUtilsTests
     public void A_reply_whose_code_is_not_1_goes_to_OnFail_or_to_the_log(bool withOnFail, string body, string[] calls)
     {
         using var host = new TestHost();
+        Canvas canvas = UiFixture.Canvas();
         using var server = new LocalHttpServer(_ => LocalHttpServer.Json(body));
         RequestUtils.SetHost(server.BaseUrl);
         var probe = new Probe();
@@ -122,8 +129,8 @@ public class RequestUtilsTests
 
         Assert.Equal(calls, probe.Calls);
         Assert.Equal(!withOnFail, host.Lines(LogLevel.Info).Contains("余额不足"));
-        Assert.Empty(RequestPrompts.Masked);
-        Assert.Empty(RequestPrompts.OpenTips);
+        Assert.False(Masked(canvas));
+        Assert.Equal("", Tips(canvas));
     }
 
     [Theory]
@@ -133,6 +140,7 @@ public class RequestUtilsTests
     public void An_error_status_shows_the_tip_and_only_401_quits_once_it_is_closed(int status, string reason, bool quits)
     {
         using var host = new TestHost();
+        Canvas canvas = UiFixture.Canvas();
         foreach (string key in Progress)
         {
             PlayerPrefs.SetString(key, "[{\"id\":1,\"" + key + "\":7}]");
@@ -148,10 +156,13 @@ public class RequestUtilsTests
         string error = Assert.Single(host.Lines(LogLevel.Error));
         Assert.StartsWith("失败响应:" + server.BaseUrl + "user/sync,错误信息:" + reason + "。xxx", error);
         Assert.True(error.Length < RequestUtils.LoggedBodyLimit + 200, "the body in the log is cut");
-        Assert.Equal(RequestUtils.ErrorStatusTip, Tips());
+        Assert.Equal(RequestUtils.ErrorStatusTip, Tips(canvas));
         Assert.False(Application.quitRequested);
 
-        RequestPrompts.OpenTips[0].Close();
+        // Quitting goes through the tip's own button, as the player would leave.
+        GameObject tip = Assert.Single(UiFixture.Shown(canvas, "TipsPanel"));
+        UiFixture.Tap(host, tip.transform.Find("OneButton/OKButton")!.gameObject);
+        Assert.Equal("", Tips(canvas));
         Assert.Equal(quits, Application.quitRequested);
         foreach (string key in Progress)
         {
@@ -167,6 +178,7 @@ public class RequestUtilsTests
     public void A_success_status_with_a_body_that_is_not_the_reply_form_is_reported(string body)
     {
         using var host = new TestHost();
+        Canvas canvas = UiFixture.Canvas();
         using var server = new LocalHttpServer(_ => LocalHttpServer.Response(200, "OK", body, "text/html"));
         RequestUtils.SetHost(server.BaseUrl);
         var probe = new Probe();
@@ -175,8 +187,8 @@ public class RequestUtilsTests
 
         Assert.Equal(["finished"], probe.Calls);
         Assert.Contains(host.Lines(LogLevel.Error), l => l.StartsWith("响应数据无效:" + server.BaseUrl + "x,", StringComparison.Ordinal));
-        Assert.Equal(RequestUtils.BadReplyTip, Tips());
-        Assert.Empty(RequestPrompts.Masked);
+        Assert.Equal(RequestUtils.BadReplyTip, Tips(canvas));
+        Assert.False(Masked(canvas));
     }
 
     [Theory]
@@ -185,6 +197,7 @@ public class RequestUtilsTests
     public void A_server_that_never_answers_ends_in_the_whole_request_time_out(bool modal, string tip)
     {
         using var host = new TestHost();
+        Canvas canvas = UiFixture.Canvas();
         using var server = new LocalHttpServer(_ => null);
         RequestUtils.SetHost(server.BaseUrl);
         var probe = new Probe();
@@ -195,8 +208,8 @@ public class RequestUtilsTests
 
         Assert.Equal(["finished"], probe.Calls);
         Assert.True(host.Logged("请求超时:" + server.BaseUrl + "slow"));
-        Assert.Equal(tip, Tips());
-        Assert.Empty(RequestPrompts.Masked);
+        Assert.Equal(tip, Tips(canvas));
+        Assert.False(Masked(canvas));
         Assert.False(request.IsRunning);
     }
 
@@ -204,6 +217,7 @@ public class RequestUtilsTests
     public void An_aborted_request_finishes_quietly()
     {
         using var host = new TestHost();
+        Canvas canvas = UiFixture.Canvas();
         using var server = new LocalHttpServer(_ => null);
         RequestUtils.SetHost(server.BaseUrl);
         var probe = new Probe();
@@ -215,8 +229,8 @@ public class RequestUtilsTests
 
         Assert.Equal(["finished"], probe.Calls);
         Assert.True(host.Logged("请求已取消:" + server.BaseUrl + "slow"));
-        Assert.Empty(RequestPrompts.OpenTips);
-        Assert.Empty(RequestPrompts.Masked);
+        Assert.Equal("", Tips(canvas));
+        Assert.False(Masked(canvas));
     }
 
     [Theory]
@@ -225,6 +239,7 @@ public class RequestUtilsTests
     public void A_refused_connection_is_a_network_error(bool modal, string tip)
     {
         using var host = new TestHost();
+        Canvas canvas = UiFixture.Canvas();
         var closed = new TcpListener(IPAddress.Loopback, 0);
         closed.Start();
         int port = ((IPEndPoint)closed.LocalEndpoint).Port;
@@ -236,8 +251,8 @@ public class RequestUtilsTests
 
         Assert.Equal(["finished"], probe.Calls);
         Assert.Contains(host.Lines(LogLevel.Error), l => l.StartsWith("网络错误:http://127.0.0.1:" + port + "/x,", StringComparison.Ordinal));
-        Assert.Equal(tip, Tips());
-        Assert.Empty(RequestPrompts.Masked);
+        Assert.Equal(tip, Tips(canvas));
+        Assert.False(Masked(canvas));
     }
 
     [SkippableTheory]
@@ -246,6 +261,7 @@ public class RequestUtilsTests
     public void A_connection_that_is_not_made_in_time_is_a_connection_time_out(bool modal, string tip)
     {
         using var host = new TestHost();
+        Canvas canvas = UiFixture.Canvas();
         // A listener that never accepts, with its queue of one already taken: the next connect just waits.
         using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
@@ -266,8 +282,8 @@ public class RequestUtilsTests
 
         Assert.Equal(["finished"], probe.Calls);
         Assert.True(host.Logged("网络连接超时:http://127.0.0.1:" + endPoint.Port + "/x"));
-        Assert.Equal(tip, Tips());
-        Assert.Empty(RequestPrompts.Masked);
+        Assert.Equal(tip, Tips(canvas));
+        Assert.False(Masked(canvas));
     }
 
     [Theory]

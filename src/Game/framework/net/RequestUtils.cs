@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http;
+using Assets.Scripts.Core;
 using Starhold.Engine;
 
 namespace Starhold.Game.Framework.Net;
@@ -59,6 +60,9 @@ public class RequestUtils
     /// <summary>Called once after every request, whatever its end.</summary>
     public Action? OnFinished;
 
+    /// <summary>The mask over the screen while a modal request runs.</summary>
+    public Mask RequestMask = new();
+
     /// <summary>The whole request, connection and reading the reply included, must end within this time.</summary>
     public TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
@@ -83,13 +87,21 @@ public class RequestUtils
         }
         string url = uri.AbsoluteUri;
         HttpRequestMessage message = BuildMessage(uri);
-        var running = new CancellationTokenSource(Timeout);
-
-        // Nothing below can fail, so a mask that goes up always comes down in the completion.
         if (!Async)
         {
-            RequestPrompts.ShowMask(this);
+            try
+            {
+                RequestMask.Create();
+            }
+            catch
+            {
+                message.Dispose();
+                throw;
+            }
         }
+
+        // Nothing below can fail, so a mask that went up always comes down in the completion.
+        var running = new CancellationTokenSource(Timeout);
         _aborted = false;
         _running = running;
         _ = RunAsync(message, url, running);
@@ -188,7 +200,7 @@ public class RequestUtils
             {
                 if (!Async)
                 {
-                    RequestPrompts.HideMask(this);
+                    RequestMask.Destroy();
                 }
             }
         }

@@ -1,0 +1,335 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input.Touch;
+using Starhold.Desktop.Audio;
+using Starhold.Desktop.TestPattern;
+using Starhold.Engine;
+using Color = Microsoft.Xna.Framework.Color;
+using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
+
+namespace Starhold.Desktop;
+
+/// <summary>
+/// The window and its frame loop: input in, one engine step, draw, present. Runs at the engine's target
+/// frame rate by sleeping, never with MonoGame's fixed time step, so a slow frame is not followed by a burst.
+/// </summary>
+internal sealed class DesktopGame : Game
+{
+    /// <summary>What a frame advances under --fixed-dt.</summary>
+    public const float FixedFrameTime = 1f / 30f;
+
+    /// <summary>The host's rate while the game has set none.</summary>
+    private const int DefaultFrameRate = 60;
+
+    /// <summary>A frame longer than this (a stall, a dragged window) counts as this long.</summary>
+    private const double MaxFrameTime = 0.25;
+
+    private static readonly Color ClearColour = new(8, 10, 24);
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly HostOptions _options;
+    private readonly InputSession _input;
+    private readonly ScreenCapture _capture = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Task _ready;
+    private readonly Task<FontLibrary>? _fontsLoading;
+    private MonoGameSound? _sound;
+    private FontLibrary? _fonts;
+    private TestPatternPainter? _painter;
+    private SpriteBatch? _batch;
+    private XnaTexture? _white;
+    private Letterbox _box;
+    private int _frame;
+    private bool _presented;
+    private bool _resizing;
+    private bool _ending;
+    private double _lastStep;
+    private double _nextFrameAt;
+    private int _windowedWidth;
+    private int _windowedHeight;
+
+    public DesktopGame(HostOptions options, IReadOnlyList<RecordedEvent>? replay, Task ready)
+    {
+        _options = options;
+        _ready = ready;
+        // Reading the fonts needs no window, so it overlaps making one.
+        _fontsLoading = options.TestPattern ? Task.Run(() => FontLibrary.Load(Application.contentPath)) : null;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            SynchronizeWithVerticalRetrace = false,
+            HardwareModeSwitch = false,
+            IsFullScreen = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Starhold";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => OnResized();
+        _input = new InputSession(Window, replay, options.RecordFile);
+        _windowedWidth = options.WindowWidth;
+        _windowedHeight = options.WindowHeight;
+    }
+
+    /// <summary>Set when the run ends with an error, for the exit code.</summary>
+    public bool Failed { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        SetIcon();
+        _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        UpdateScreen();
+
+        _sound = MonoGameSound.Open();
+        _sound.Muted = _options.Mute;
+        TestPatternProbe.Sound = _sound;
+
+        _ready.GetAwaiter().GetResult();
+        string? first = GameEntry.RegisterGame();
+        if (_options.TestPattern)
+        {
+            TestPatternProbe.Register();
+            first = TestPatternProbe.SceneName;
+        }
+        string? scene = GameEntry.ChooseFirstScene(first);
+        if (scene != null)
+        {
+            Starhold.Engine.Debug.Log("Starting scene " + scene + ".");
+            SceneManager.LoadScene(scene);
+        }
+        else
+        {
+            Starhold.Engine.Debug.LogWarning("No scene is registered; the window shows an empty world.");
+        }
+        Application.Quitting += () => _ending = true;
+        _lastStep = _clock.Elapsed.TotalSeconds;
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _white = new XnaTexture(GraphicsDevice, 1, 1);
+        _white.SetData(new[] { Color.White });
+        if (_fontsLoading != null)
+        {
+            _fonts = _fontsLoading.GetAwaiter().GetResult();
+            _painter = new TestPatternPainter(GraphicsDevice, _fonts);
+        }
+    }
+
+    /// <summary>The art's icon when the content has one, else the one drawn in code.</summary>
+    private void SetIcon()
+    {
+        string file = Path.Combine(Application.contentPath, "Textures", "Startup", "icon.png");
+        byte[] rgba;
+        int width, height;
+        if (File.Exists(file))
+        {
+            using FileStream fs = File.OpenRead(file);
+            using var tex = XnaTexture.FromStream(GraphicsDevice, fs);
+            rgba = new byte[tex.Width * tex.Height * 4];
+            tex.GetData(rgba);
+            (width, height) = (tex.Width, tex.Height);
+        }
+        else
+        {
+            (width, height) = (64, 64);
+            rgba = IconArt.Draw(width);
+        }
+        if (!Sdl.SetWindowIcon(Window.Handle, rgba, width, height))
+        {
+            Starhold.Engine.Debug.LogWarning("Could not set the window icon.");
+        }
+    }
+
+    private void OnResized()
+    {
+        if (_resizing)
+        {
+            return;
+        }
+        _resizing = true;
+        Rectangle client = Window.ClientBounds;
+        if (client.Width > 0 && client.Height > 0 &&
+            (client.Width != _graphics.PreferredBackBufferWidth || client.Height != _graphics.PreferredBackBufferHeight))
+        {
+            _graphics.PreferredBackBufferWidth = client.Width;
+            _graphics.PreferredBackBufferHeight = client.Height;
+            _graphics.ApplyChanges();
+        }
+        _resizing = false;
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            _windowedWidth = _graphics.PreferredBackBufferWidth;
+            _windowedHeight = _graphics.PreferredBackBufferHeight;
+            DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _windowedWidth;
+            _graphics.PreferredBackBufferHeight = _windowedHeight;
+            _graphics.IsFullScreen = false;
+        }
+        _resizing = true;
+        _graphics.ApplyChanges();
+        _resizing = false;
+    }
+
+    /// <summary>The engine sees the letterboxed view only: its size, and positions from its bottom-left.</summary>
+    private void UpdateScreen()
+    {
+        PresentationParameters pp = GraphicsDevice.PresentationParameters;
+        _box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        Starhold.Engine.Screen.width = _box.Width;
+        Starhold.Engine.Screen.height = _box.Height;
+        // Touch positions come scaled to this size, which is the window's, so they map like the mouse.
+        if (TouchPanel.DisplayWidth != pp.BackBufferWidth || TouchPanel.DisplayHeight != pp.BackBufferHeight)
+        {
+            TouchPanel.DisplayWidth = pp.BackBufferWidth;
+            TouchPanel.DisplayHeight = pp.BackBufferHeight;
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        WaitForFrame();
+        UpdateScreen();
+        _input.Feed(_frame, _box, IsActive);
+        foreach (KeyCode key in _input.HostKeys)
+        {
+            if (key == KeyCode.F11)
+            {
+                ToggleFullScreen();
+                UpdateScreen();
+            }
+            else if (key == KeyCode.M && _sound != null)
+            {
+                _sound.Muted = !_sound.Muted;
+                Starhold.Engine.Debug.Log(_sound.Muted ? "Sound muted." : "Sound on.");
+            }
+        }
+
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = _options.FixedDt ? FixedFrameTime : (float)Math.Clamp(now - _lastStep, 0.0, MaxFrameTime);
+        _lastStep = now;
+        try
+        {
+            World.Current.Step(dt);
+        }
+        catch (Exception e)
+        {
+            // The engine guards each moment; what reaches here broke the loop itself.
+            Starhold.Engine.Debug.LogException(e);
+            Failed = true;
+            _ending = true;
+        }
+        _sound?.Update();
+        _frame++;
+        if (_options.Frames is int n && _frame >= n)
+        {
+            _ending = true;
+        }
+        base.Update(gameTime);
+    }
+
+    /// <summary>Sleep until this frame's turn at the target rate; a late frame starts at once and resets the beat.</summary>
+    private void WaitForFrame()
+    {
+        int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
+        double period = 1.0 / fps;
+        double now = _clock.Elapsed.TotalSeconds;
+        if (_nextFrameAt <= 0 || now > _nextFrameAt + period)
+        {
+            _nextFrameAt = now;
+        }
+        double wait = _nextFrameAt - now;
+        if (wait > 0.0015)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
+        }
+        while (_clock.Elapsed.TotalSeconds < _nextFrameAt)
+        {
+            Thread.SpinWait(50);
+        }
+        _nextFrameAt += period;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(Color.Black);
+        ClearView();
+        _painter?.Draw(_batch!, _box, _frame);
+        base.Draw(gameTime);
+    }
+
+    private void ClearView()
+    {
+        // A clear fills the whole back buffer whatever the viewport, so the view's colour is drawn as a quad.
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.Opaque);
+        _batch.Draw(_white!, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), ClearColour);
+        _batch.End();
+    }
+
+    protected override void EndDraw()
+    {
+        bool last = _ending || Application.quitRequested;
+        if (_options.Screenshot != null || ShotDue())
+        {
+            _capture.Grab(GraphicsDevice);
+            if (ShotDue())
+            {
+                _capture.Save(GraphicsDevice, Path.Combine(_options.ShotsDir!, "frame_" + _frame.ToString("D5", CultureInfo.InvariantCulture) + ".png"));
+            }
+        }
+        base.EndDraw();
+        if (!_presented)
+        {
+            _presented = true;
+            double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Starhold.Engine.Debug.Log(string.Create(CultureInfo.InvariantCulture, $"First frame presented {sinceStart:0.000} s after process start."));
+        }
+        if (last)
+        {
+            Exit();
+        }
+    }
+
+    private bool ShotDue() => _options.ShotsDir != null && _frame % _options.ShotEvery == 0;
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // Closing the window is quitting the game: its quit handlers get to save.
+        Application.Quit();
+        if (_options.Screenshot != null && _capture.HasFrame)
+        {
+            _capture.Save(GraphicsDevice, _options.Screenshot);
+        }
+        Starhold.Engine.Debug.Log("Ended after " + _frame + " frames.");
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _input.Dispose();
+            _painter?.Dispose();
+            _fonts?.Dispose();
+            _batch?.Dispose();
+            _white?.Dispose();
+            _sound?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}
