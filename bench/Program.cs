@@ -13,6 +13,7 @@ public static class Program
         ["render"] = args => { RenderBench.Run(args); return 0; },
         ["economy"] = args => { EconomyBench.Run(args); return 0; },
         ["startup"] = StartupBench.Run,
+        ["battle"] = BattleBench.Run,
         ["pool"] = PoolBench.Run,
         ["physics"] = PhysicsBench.Run,
     };

@@ -15,7 +15,7 @@ namespace Starhold.Desktop;
 /// The window and its frame loop: input in, one engine step, draw, present. Runs at the engine's target
 /// frame rate by sleeping, never with MonoGame's fixed time step, so a slow frame is not followed by a burst.
 /// </summary>
-internal sealed class DesktopGame : Game
+internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     /// <summary>What a frame advances under --fixed-dt.</summary>
     public const float FixedFrameTime = 1f / 30f;

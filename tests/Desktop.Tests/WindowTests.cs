@@ -51,15 +51,13 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void Without_a_scene_the_window_shows_the_empty_view_and_says_why()
+    public void The_game_registers_its_scenes_and_the_window_presents_the_first()
     {
         DesktopApp.SkipWithoutDisplay();
         (AppRun run, Png png) = Shot("--frames", "3");
         Assert.Equal((540, 960), (png.Width, png.Height));
-        Assert.Equal(1, png.DistinctColours());
-        Assert.Equal(ClearColour, png.At(270, 480));
         string[] log = run.LogLines();
-        Assert.Contains(log, l => l.Contains("No scene is registered"));
+        Assert.DoesNotContain(log, l => l.Contains("No scene is registered"));
         Assert.Contains(log, l => l.Contains("First frame presented"));
         Assert.True(File.Exists(Path.Combine(run.DataDir, "prefs.db")), "the settings store is in the data folder");
     }

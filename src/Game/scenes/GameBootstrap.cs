@@ -13,6 +13,6 @@ public static class GameBootstrap
         TemplatesFramework.Register();
         SceneManager.Register(LogoScene.Name, LogoScene.Build);
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
-        SceneManager.Register(BattleScene.Name, BattleScene.Build);
+        BattleScene.Register();
     }
 }
