@@ -83,6 +83,7 @@ public static class BattleScene
         BuildMapGrid(s);
         BuildFixedStars(s);
         BuildCanvas(s);
+        BattleSceneManager.AddTo(s);
         Last = s;
     }
 
