@@ -122,8 +122,7 @@ public class BossWarManager : MonoBehaviour
 
     public override void Update()
     {
-        // A dead boss keeps no fight going while its explosion plays out.
-        if (!Global.gIsBossWaring || !target.IsAlive() || enemyBoss == null || enemyBoss.isDeadSpawn)
+        if (!Global.gIsBossWaring || !target.IsAlive() || enemyBoss == null)
         {
             return;
         }

@@ -98,6 +98,13 @@ internal sealed class SceneWorld : IDisposable
         throw new InvalidOperationException("No page " + namePrefix);
     }
 
+    /// <summary>A ship that outlives any fire (ramming the boss still destroys it).</summary>
+    public void ToughShip()
+    {
+        Ship.iMaxLife = 1e6f;
+        Ship.ModifyHealth(Ship.iMaxLife);
+    }
+
     public void PlaceShip(Vector3 at) => S.ship.transform.position = at;
 
     public GameObject Spawn(string path, Vector3 at, Transform? parent = null)
