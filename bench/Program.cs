@@ -16,6 +16,7 @@ public static class Program
         ["battle"] = BattleBench.Run,
         ["pool"] = PoolBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["boss"] = BossBench.Run,
     };
 
     public static int Main(string[] args)
