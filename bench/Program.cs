@@ -15,6 +15,7 @@ public static class Program
         ["startup"] = StartupBench.Run,
         ["battle"] = BattleBench.Run,
         ["pool"] = PoolBench.Run,
+        ["panel"] = PanelBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["boss"] = BossBench.Run,
     };

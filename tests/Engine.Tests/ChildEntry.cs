@@ -14,8 +14,11 @@ public static class ChildEntry
             string pad = new('x', 200);
             for (int i = PlayerPrefs.GetInt("counter", 0) + 1; ; i++)
             {
-                PlayerPrefs.SetString("blob", i + ":" + pad);
-                PlayerPrefs.SetInt("counter", i);
+                using (PlayerPrefs.Together())
+                {
+                    PlayerPrefs.SetString("blob", i + ":" + pad);
+                    PlayerPrefs.SetInt("counter", i);
+                }
                 Console.Out.WriteLine(i);
                 Console.Out.Flush();
             }

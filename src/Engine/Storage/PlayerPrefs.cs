@@ -43,6 +43,25 @@ public static class PlayerPrefs
 
     /// <summary>Kept for familiarity: every set is already durable.</summary>
     public static void Save() { }
+
+    /// <summary>
+    /// Writes inside the scope are committed together: a process killed in the middle keeps either all of them
+    /// or none (a purchase never stores its golds without its building). Scopes nest; the outermost commits.
+    /// </summary>
+    public static WriteScope Together() => new(_backend);
+
+    public readonly struct WriteScope : IDisposable
+    {
+        private readonly IPrefsBackend _owner;
+
+        internal WriteScope(IPrefsBackend owner)
+        {
+            _owner = owner;
+            owner.BeginTogether();
+        }
+
+        public void Dispose() => _owner.EndTogether();
+    }
 }
 
 internal interface IPrefsBackend : IDisposable
@@ -51,6 +70,8 @@ internal interface IPrefsBackend : IDisposable
     void Set(string key, string value);
     void Delete(string key);
     void DeleteAll();
+    void BeginTogether() { }
+    void EndTogether() { }
 }
 
 internal sealed class MemoryPrefs : IPrefsBackend

@@ -103,6 +103,24 @@ internal sealed class SqlitePrefs : IPrefsBackend
         _cache.Clear();
     }
 
+    private int _togetherDepth;
+
+    public void BeginTogether()
+    {
+        if (_togetherDepth++ == 0)
+        {
+            _db.Execute("BEGIN IMMEDIATE");
+        }
+    }
+
+    public void EndTogether()
+    {
+        if (_togetherDepth > 0 && --_togetherDepth == 0)
+        {
+            _db.Execute("COMMIT");
+        }
+    }
+
     public void Dispose()
     {
         SQLite3.Finalize(_upsert);

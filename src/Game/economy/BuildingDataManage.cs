@@ -72,16 +72,20 @@ public static class BuildingDataManage
     public static void Build(int planetId, int id, double price, int buildNum)
     {
         DataDnc dnc = DataDnc.instance;
-        dnc.Golds -= price;
-        BuildingData? row = GetDnc(planetId, id);
-        if (row != null)
+        // Golds and the building row are stored in one commit, so no crash can keep one without the other.
+        using (PlayerPrefs.Together())
         {
-            row.builtNum += buildNum;
-            dnc.Update(row);
-        }
-        else
-        {
-            dnc.Insert(new BuildingData { id = id, planetId = planetId, builtNum = buildNum, builtLevels = new List<int>() });
+            dnc.Golds -= price;
+            BuildingData? row = GetDnc(planetId, id);
+            if (row != null)
+            {
+                row.builtNum += buildNum;
+                dnc.Update(row);
+            }
+            else
+            {
+                dnc.Insert(new BuildingData { id = id, planetId = planetId, builtNum = buildNum, builtLevels = new List<int>() });
+            }
         }
     }
 
@@ -102,9 +106,12 @@ public static class BuildingDataManage
             Debug.LogWarning("Upgrade of building " + id + " on planet " + planetId + " refused: level " + level + " is already bought.");
             return;
         }
-        DataDnc.instance.Golds -= price;
-        row.builtLevels.Add(level);
-        DataDnc.instance.Update(row);
+        using (PlayerPrefs.Together())
+        {
+            DataDnc.instance.Golds -= price;
+            row.builtLevels.Add(level);
+            DataDnc.instance.Update(row);
+        }
     }
 
     private static cfbt_Building _getBuilding(int planetId, int id, out bool isBuilt, out int builtNum)

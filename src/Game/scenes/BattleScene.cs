@@ -83,6 +83,12 @@ public static class BattleScene
         BuildMapGrid(s);
         BuildFixedStars(s);
         BuildCanvas(s);
+        BattleSceneHud.AddTo(s.canvas.transform);
+        if (s.canvas.transform.Find(UiRoot.PageContainerName) == null)
+        {
+            UiRoot.CreatePageContainer(s.canvas.transform);
+        }
+        BattleScenePlanets.AddTo(s);
         BattleSceneManager.AddTo(s);
         Last = s;
     }

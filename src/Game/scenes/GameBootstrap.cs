@@ -11,6 +11,7 @@ public static class GameBootstrap
     {
         // Templates first: scene builders and the request prompts load them by path.
         TemplatesFramework.Register();
+        TemplatesEconomy.Register();
         SceneManager.Register(LogoScene.Name, LogoScene.Build);
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         BattleScene.Register();

@@ -90,10 +90,10 @@ public sealed class PlayerPrefsTests : IDisposable
             Assert.Empty(host.Lines(LogLevel.Error));
             int counter = PlayerPrefs.GetInt("counter", 0);
             Assert.True(counter >= lastReported, $"run {run}: store has {counter}, child had reported {lastReported}");
-            // The blob is written just before the counter, so it is the counter's value or one ahead.
+            // Blob and counter are written together, so a kill between the two writes keeps neither.
             string blob = PlayerPrefs.GetString("blob");
             int blobNumber = int.Parse(blob[..blob.IndexOf(':')], System.Globalization.CultureInfo.InvariantCulture);
-            Assert.InRange(blobNumber, counter, counter + 1);
+            Assert.Equal(counter, blobNumber);
             Assert.Equal(200, blob.Length - blob.IndexOf(':') - 1);
             PlayerPrefs.UseMemory();
         }

@@ -1,7 +1,13 @@
 namespace Starhold.Game.Economy.UI;
 
-/// <summary>The building panel's opening data: which planet it shows.</summary>
+/// <summary>Opening data of the building panel: the planet to show.</summary>
 public sealed class PlanetPageParam
 {
     public int planetId;
+
+    public PlanetPageParam()
+    {
+    }
+
+    public PlanetPageParam(int planetId) => this.planetId = planetId;
 }
