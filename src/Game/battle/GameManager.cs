@@ -13,7 +13,7 @@ namespace Starhold.Game.Battle;
 /// planet's building panel and back out, clearing the field on every return, the ship's return at the
 /// station after its death, and the full-screen transition that covers these jumps.
 /// </summary>
-public sealed class GameManager : MonoBehaviour, IBattleTransitions
+public sealed class GameManager : MonoBehaviour, IBattleTransitions, IPlanetTravel
 {
     public const string ObjectName = "Canvas";
     public const string BuildingPagePath = "UI/Pages/BuildingUI";
