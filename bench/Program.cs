@@ -17,6 +17,7 @@ public static class Program
         ["pool"] = PoolBench.Run,
         ["panel"] = PanelBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["boss"] = BossBench.Run,
     };
 
     public static int Main(string[] args)

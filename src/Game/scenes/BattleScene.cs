@@ -89,6 +89,7 @@ public static class BattleScene
             UiRoot.CreatePageContainer(s.canvas.transform);
         }
         BattleScenePlanets.AddTo(s);
+        BattleSceneManager.AddTo(s);
         Last = s;
     }
 

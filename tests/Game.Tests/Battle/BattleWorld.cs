@@ -17,10 +17,18 @@ internal sealed class BattleWorld : IDisposable
     public RecordingAudioBackend Audio { get; }
     public BattleSceneObjects S { get; }
 
-    public BattleWorld(bool spawner = false, int seed = 1)
+    public BattleWorld(bool spawner = false, int seed = 1, bool guidesSeen = true)
     {
         Host = new TestHost(seed: seed);
         Audio = AudioBackends.Record();
+        if (guidesSeen)
+        {
+            // The tutorial pages freeze the game until closed; most tests play as a returning player.
+            for (int g = 1; g <= 3; g++)
+            {
+                PlayerPrefs.SetInt("guideId" + g, 1);
+            }
+        }
         DataCfg.instance.init();
         DataDnc.instance.Init();
         BattleScene.Register();

@@ -91,6 +91,7 @@ public class PlayerTests
     public void Death_explodes_hides_the_picture_and_asks_the_manager_for_the_return()
     {
         using var w = new BattleWorld();
+        EngineObject.DestroyImmediate(w.S.canvas.GetComponent<GameManager>()!);
         var manager = w.S.canvas.AddComponent<FakeManager>();
         w.Ship.ModifyHealth(-100f);
         Assert.True(PlayerInfo.instance!.Dead);
@@ -117,6 +118,7 @@ public class PlayerTests
     public void Without_a_scene_manager_the_ship_comes_back_in_place_and_says_so()
     {
         using var w = new BattleWorld();
+        EngineObject.DestroyImmediate(w.S.canvas.GetComponent<GameManager>()!);
         w.Ship.ModifyHealth(-100f);
         w.Host.StepSeconds(1.1f);
         Assert.False(PlayerInfo.instance!.Dead);

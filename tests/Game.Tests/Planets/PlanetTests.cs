@@ -100,6 +100,7 @@ public class PlanetTests
     public void A_tap_on_the_portal_enters_its_planet_once_and_is_ignored_while_the_ship_is_wrecked()
     {
         using var w = new BattleWorld();
+        EngineObject.DestroyImmediate(w.S.canvas.GetComponent<GameManager>()!);
         var travel = w.S.canvas.AddComponent<EconomyUi.TravelRecorder>();
         PlanetRotate p = Body(w, 2);
         w.PlaceShip(p.transform.position);
