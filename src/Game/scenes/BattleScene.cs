@@ -56,8 +56,10 @@ public static class BattleScene
 
     public static readonly Vector3 StationPosition = Vector3.Zero;
     public const float TileSize = 15.36f;
-    // A tile a little larger than its spacing, so the camera's lag never shows a seam at the view's edge.
-    public const float TileOverlapScale = 1.1f;
+    // Three tiles per axis that jump at one and a half spacings keep a whole tile of picture beyond every edge
+    // of the view, camera lag included; the tiles never overlap, so the seamless picture shows no seam.
+    public const int TilesPerAxis = 3;
+    public const float TileJump = TileSize * TilesPerAxis / 2f;
 
     public static readonly Color SpaceColour = new(0.02f, 0.02f, 0.07f, 1f);
 
@@ -247,14 +249,15 @@ public static class BattleScene
     public static void BuildBackground(BattleSceneObjects s)
     {
         var bg = new GameObject("BGManager");
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < TilesPerAxis * TilesPerAxis; i++)
         {
-            float x = (i % 2 == 0 ? -0.5f : 0.5f) * TileSize;
-            float y = (i < 2 ? -0.5f : 0.5f) * TileSize;
+            float x = (i % TilesPerAxis - 1) * TileSize;
+            float y = (i / TilesPerAxis - 1) * TileSize;
             GameObject tile = Child(bg, "Tile" + i.ToString(CultureInfo.InvariantCulture), new Vector3(x, y, 10f));
-            SetScale(tile, TileOverlapScale);
             AddSprite(tile, "Space/background", TemplateOrder.Background);
-            tile.AddComponent<BackGround>();
+            BackGround leapfrog = tile.AddComponent<BackGround>();
+            leapfrog.moveX = TileJump;
+            leapfrog.moveY = TileJump;
         }
         foreach (int id in PlanetIds())
         {
