@@ -7,10 +7,18 @@ public sealed class GameScreenTests : IDisposable
 
     public void Dispose() => _app.Dispose();
 
-    private Png ShotAt(int frames)
+    private Png ShotAt(int frames, string? replay = null)
     {
-        string file = Path.Combine(_app.NewFolder(), "shot.png");
-        AppRun run = _app.Run(new[] { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", file, "--fixed-dt", "--seed", "1" });
+        string folder = _app.NewFolder();
+        string file = Path.Combine(folder, "shot.png");
+        var args = new List<string> { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", file, "--fixed-dt", "--seed", "1" };
+        if (replay != null)
+        {
+            string replayFile = Path.Combine(folder, "input.txt");
+            File.WriteAllText(replayFile, replay);
+            args.AddRange(new[] { "--replay", replayFile });
+        }
+        AppRun run = _app.Run(args);
         Assert.True(run.ExitCode == 0, "exit " + run.ExitCode + ":\n" + run.Output);
         Assert.DoesNotContain(run.LogLines(), l => l.Contains("[EXCEPTION]") || l.Contains("Cannot load the picture"));
         Assert.True(File.Exists(file), "no screenshot written:\n" + run.Output);
@@ -69,7 +77,8 @@ public sealed class GameScreenTests : IDisposable
     public void The_battle_shows_the_field_the_ship_and_the_mini_map()
     {
         DesktopApp.SkipWithoutDisplay();
-        Png png = ShotAt(180);
+        // A fresh player first sees the controls page over the battle; Esc closes it.
+        Png png = ShotAt(200, "170 key down Escape\n172 key up Escape\n");
         Assert.True(png.DistinctColours() > 2000, "a nearly blank battle: " + png.DistinctColours() + " colours");
         // The mini-map's picture at the top right is its camera's dark blue, unlike the space around it.
         int mapBlue = Count(png, 380, 120, 140, 140, (r, g, b) => Math.Abs(r - 7) <= 3 && Math.Abs(g - 12) <= 3 && Math.Abs(b - 30) <= 3);
