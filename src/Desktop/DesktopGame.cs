@@ -90,7 +90,6 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         _sound = MonoGameSound.Open();
         _sound.Muted = _options.Mute;
-        TestPatternProbe.Sound = _sound;
         AudioBackends.Use(_sound);
 
         _ready.GetAwaiter().GetResult();
