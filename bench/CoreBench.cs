@@ -60,14 +60,9 @@ public static class CoreBench
             t.StartCoroutine(t.Loop());
         }
         host.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-        {
-            World.Current.Step(1f / 30f);
-        }
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Console.WriteLine($"Allocated over 1,000 steady frames (200 repeating calls, 200 re-armed delayed calls, 200 sequences): {after - before} B");
-        return after - before;
+        long allocated = Stats.Allocated(1000, static () => World.Current.Step(1f / 30f));
+        Console.WriteLine($"Allocated over 1,000 steady frames (200 repeating calls, 200 re-armed delayed calls, 200 sequences): {allocated} B");
+        return allocated;
     }
 
     private static void PrefsWrite()
