@@ -16,6 +16,7 @@ public static class CoreBench
     private sealed class Timers : Behaviour
     {
         private static readonly WaitForSeconds Wait = new(0.05f);
+        private static readonly WaitForEndOfFrame EndOfFrame = new();
         public int Ticks;
         public void Tick() => Ticks++;
         public void Once() => Invoke(nameof(Once), 0.1f);
@@ -25,6 +26,7 @@ public static class CoreBench
             {
                 yield return null;
                 yield return Wait;
+                yield return EndOfFrame;
             }
         }
     }
