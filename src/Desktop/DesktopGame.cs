@@ -223,8 +223,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _frameTimes?.StartFrame();
         UpdateScreen();
         _input.Feed(_frame, _box, IsActive);
-        foreach (KeyCode key in _input.HostKeys)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        IReadOnlyList<KeyCode> hostKeys = _input.HostKeys;
+        for (int i = 0; i < hostKeys.Count; i++)
         {
+            KeyCode key = hostKeys[i];
             if (key == KeyCode.F11)
             {
                 ToggleFullScreen();
