@@ -217,7 +217,9 @@ public static class TemplatesBuilding
         manage.parent = buildings.transform;
         manage.effParent = effects.transform;
         manage.radius = RingRadius;
-        manage.center = Vector2.Zero;
+        // The ring places its buildings round its centre given in its parent's space and then subtracts its
+        // own place, so the centre must be that place for them to land on the ring picture.
+        manage.center = ring.anchoredPosition;
         manage.angleRotateTi = AngleRotateTime;
         manage.stopTime = StopTime;
         manage.autoRotateSp = AutoRotateStep;
