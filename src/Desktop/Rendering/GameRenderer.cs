@@ -17,6 +17,10 @@ internal sealed class GameRenderer : IDisposable
     private readonly WorldRenderer _world = new();
     private readonly InterfaceRenderer _interface = new();
     private TextPainter? _text;
+    private int _framesDrawn;
+
+    /// <summary>Frames to draw before pictures are decoded ahead of need, so the first frame comes quickly.</summary>
+    private const int PreloadAfterFrames = 2;
 
     public GameRenderer(GraphicsDevice device, Task<FontLibrary> fontsLoading)
     {
@@ -47,6 +51,7 @@ internal sealed class GameRenderer : IDisposable
 
     public void Draw(Letterbox box)
     {
+        Textures.BeginFrame();
         TextPainter? text = Text;
         PresentationParameters pp = _device.PresentationParameters;
         _world.DrawTargets(Batch, Textures, text);
@@ -57,6 +62,11 @@ internal sealed class GameRenderer : IDisposable
         Batch.End();
         _world.DrawScreen(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
         _interface.Draw(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (++_framesDrawn == PreloadAfterFrames)
+        {
+            Textures.Preload(Path.Combine(Starhold.Engine.Application.contentPath, "Textures"));
+        }
+        Textures.WarmUp();
     }
 
     public void Dispose()

@@ -14,13 +14,27 @@ namespace Starhold.Desktop.Rendering;
 /// to the GPU here, so a scene's first frame (and a battle that meets a new picture) does not stall: a
 /// picture still decoding is simply not drawn yet. Pictures are premultiplied, which is what the blend
 /// states expect. Also the two textures of the host's own: a white pixel and a soft dot for particles.
+/// Copies to the GPU are spread over frames (a few milliseconds each), and every picture of the content is
+/// decoded and copied ahead of need while the logo and the loading bar show, so opening a page later does
+/// not stall on its pictures.
 /// </summary>
 internal sealed class TextureStore : IDisposable
 {
     private const int DotSize = 64;
 
+    /// <summary>GPU copying allowed per frame; one copy always goes through, so nothing starves.</summary>
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(6);
+
+    /// <summary>Decoding ahead of need stays on a couple of cores, leaving the rest to the game.</summary>
+    private const int PreloadWorkers = 2;
+
     private readonly GraphicsDevice _device;
     private readonly List<IDisposable> _owned = new();
+    private readonly Dictionary<string, Task<Decoded?>> _preloads = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, XnaTexture> _uploaded = new(StringComparer.Ordinal);
+    private readonly Queue<string> _preloadOrder = new();
+    private readonly System.Diagnostics.Stopwatch _frameUploads = new();
+    private int _uploadsThisFrame;
 
     public TextureStore(GraphicsDevice device)
     {
@@ -50,7 +64,13 @@ internal sealed class TextureStore : IDisposable
         }
         else if (texture.HostHandle is Task<Decoded?> decoding)
         {
-            if (!decoding.IsCompleted)
+            string key = FullPath(texture.filePath);
+            if (_uploaded.TryGetValue(key, out XnaTexture? warm))
+            {
+                texture.HostHandle = warm;
+                return warm;
+            }
+            if (!decoding.IsCompleted || !MayUpload())
             {
                 return null;
             }
@@ -60,11 +80,18 @@ internal sealed class TextureStore : IDisposable
                 // Reported by the decode; keep the task so the file is not read again.
                 return null;
             }
+            _uploaded[key] = made;
         }
         else
         {
-            texture.HostHandle = Decode(texture.filePath);
-            return null;
+            string key = FullPath(texture.filePath);
+            if (_uploaded.TryGetValue(key, out XnaTexture? warm))
+            {
+                texture.HostHandle = warm;
+                return warm;
+            }
+            texture.HostHandle = _preloads.TryGetValue(key, out Task<Decoded?>? early) ? early : Decode(key);
+            return Get(texture);
         }
         if (made != null)
         {
@@ -74,26 +101,95 @@ internal sealed class TextureStore : IDisposable
         return made;
     }
 
+    /// <summary>Called before a frame is drawn: a fresh copying budget.</summary>
+    public void BeginFrame()
+    {
+        _frameUploads.Reset();
+        _uploadsThisFrame = 0;
+    }
+
+    /// <summary>Start decoding every picture under the folder, a couple at a time, for <see cref="WarmUp"/>.</summary>
+    public void Preload(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+        var gate = new SemaphoreSlim(PreloadWorkers);
+        foreach (string file in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string key = FullPath(file);
+            if (_preloads.ContainsKey(key) || _uploaded.ContainsKey(key))
+            {
+                continue;
+            }
+            _preloads[key] = Task.Run(async () =>
+            {
+                await gate.WaitAsync().ConfigureAwait(false);
+                try
+                {
+                    return DecodeNow(key);
+                }
+                finally
+                {
+                    gate.Release();
+                }
+            });
+            _preloadOrder.Enqueue(key);
+        }
+    }
+
+    /// <summary>After a frame is drawn: copy decoded pictures to the GPU with what is left of the budget.</summary>
+    public void WarmUp()
+    {
+        while (_preloadOrder.Count > 0 && _frameUploads.Elapsed < UploadBudget)
+        {
+            string key = _preloadOrder.Peek();
+            Task<Decoded?> task = _preloads[key];
+            if (!task.IsCompleted)
+            {
+                return;
+            }
+            _preloadOrder.Dequeue();
+            _preloads.Remove(key);
+            if (_uploaded.ContainsKey(key))
+            {
+                continue;
+            }
+            _frameUploads.Start();
+            XnaTexture? made = Upload(task.Result);
+            _frameUploads.Stop();
+            if (made != null)
+            {
+                _uploaded[key] = made;
+                _owned.Add(made);
+            }
+        }
+    }
+
+    private bool MayUpload() => _uploadsThisFrame == 0 || _frameUploads.Elapsed < UploadBudget;
+
+    private static string FullPath(string filePath) =>
+        Path.GetFullPath(Path.IsPathRooted(filePath) ? filePath : Path.Combine(Application.contentPath, filePath));
+
     internal sealed record Decoded(string File, int Width, int Height, byte[] Rgba);
 
-    private static Task<Decoded?> Decode(string filePath)
+    private static Task<Decoded?> Decode(string file) => Task.Run(() => DecodeNow(file));
+
+    private static Decoded? DecodeNow(string file)
     {
-        string file = Path.IsPathRooted(filePath) ? filePath : Path.Combine(Application.contentPath, filePath);
-        return Task.Run(() =>
+        try
         {
-            try
-            {
-                ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
-                DefaultColorProcessors.PremultiplyAlpha(image.Data);
-                return new Decoded(file, image.Width, image.Height, image.Data);
-            }
-            catch (Exception e)
-            {
-                // A worker thread: whatever went wrong, the picture is missing and the game goes on.
-                Starhold.Engine.Debug.LogWarning("Cannot load the picture " + file + ": " + e.Message);
-                return null;
-            }
-        });
+            ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
+            DefaultColorProcessors.PremultiplyAlpha(image.Data);
+            return new Decoded(file, image.Width, image.Height, image.Data);
+        }
+        catch (Exception e)
+        {
+            // A worker thread: whatever went wrong, the picture is missing and the game goes on.
+            Starhold.Engine.Debug.LogWarning("Cannot load the picture " + file + ": " + e.Message);
+            return null;
+        }
     }
 
     private XnaTexture? Upload(Decoded? d)
@@ -102,8 +198,18 @@ internal sealed class TextureStore : IDisposable
         {
             return null;
         }
+        bool timing = _frameUploads.IsRunning;
+        if (!timing)
+        {
+            _frameUploads.Start();
+        }
         var t = new XnaTexture(_device, d.Width, d.Height);
         t.SetData(d.Rgba);
+        if (!timing)
+        {
+            _frameUploads.Stop();
+        }
+        _uploadsThisFrame++;
         return t;
     }
 
