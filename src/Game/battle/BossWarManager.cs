@@ -117,6 +117,7 @@ public class BossWarManager : MonoBehaviour
             bossObject.position = new Vector3(bossAreaX, bossAreaY, 0f);
         }
         target?.GetComponent<Player>()?.SetPlayerIntoBossWar(new Vector3(bossAreaX, bossAreaY - ShipBelowCentre, 0f));
+        GameManager.SnapCameraToShip();
         SetMiniMapActive(false);
     }
 
@@ -291,6 +292,7 @@ public class BossWarManager : MonoBehaviour
         {
             target!.transform.position = vPlayerPos;
         }
+        GameManager.SnapCameraToShip();
         SetMiniMapActive(true);
         GameObject? star = Resources.Load<GameObject>(StarPath);
         if (star == null)
