@@ -119,6 +119,7 @@ public class BossWarManager : MonoBehaviour
         target?.GetComponent<Player>()?.SetPlayerIntoBossWar(new Vector3(bossAreaX, bossAreaY - ShipBelowCentre, 0f));
         GameManager.SnapCameraToShip();
         SetMiniMapActive(false);
+        Debug.Log("Boss war begins: the ship entered at " + Place(vPlayerPos) + ".");
     }
 
     public override void Update()
@@ -306,7 +307,11 @@ public class BossWarManager : MonoBehaviour
             GameObject s = Instantiate(star);
             s.transform.position = vBossPos + new Vector3(Random.Range(-2f, 2f), Random.Range(-2f, 2f), 0f);
         }
+        Debug.Log("Boss war won: " + n.ToString(CultureInfo.InvariantCulture) + " stars at " + Place(vBossPos) + ".");
     }
+
+    internal static string Place(Vector3 p) =>
+        string.Create(CultureInfo.InvariantCulture, $"({p.X:0.#}, {p.Y:0.#})");
 
     public void ResetAITimer()
     {
