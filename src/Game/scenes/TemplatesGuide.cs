@@ -26,7 +26,7 @@ public static class TemplatesGuide
     {
         (1, "UI/Guide/page_controls", "Gamepad: the left stick steers too"),
         (2, "UI/Guide/page_building", null),
-        (3, "UI/Guide/page_boss", null),
+        (3, "UI/Guide/page_boss", "The skull on the mini-map shows where it waits"),
     };
 
     public static void Register()
