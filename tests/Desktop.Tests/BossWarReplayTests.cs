@@ -19,14 +19,17 @@ public sealed class BossWarReplayTests : IDisposable
 
     private static string ReplayFile(string name) => Path.Combine(AppContext.BaseDirectory, "Replays", name);
 
-    private (AppRun run, string shots) Play(string replay, int frames, string damage, string? executable = null)
+    // The tests beside a debug build run a debug host, which takes the test damage by design.
+    private static bool ReleaseHost => new DirectoryInfo(DesktopApp.OutputFolder).Parent!.Name == "Release";
+
+    private (AppRun run, string shots) Play(string replay, int frames, string? damage, string? executable = null)
     {
         string dir = _app.NewFolder();
         BossSave.Write(dir, level: 4);
         string shots = _app.NewFolder();
         AppRun run = _app.Run(
             new[] { "--seed", "1", "--fixed-dt", "--frames", frames.ToString(), "--mute", "--replay", ReplayFile(replay), "--shots", shots, "--shot-every", "60" },
-            new Dictionary<string, string> { [DamageVariable] = damage }, dir, executable);
+            damage == null ? null : new Dictionary<string, string> { [DamageVariable] = damage }, dir, executable);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.DoesNotContain(run.LogLines(), l => l.Contains("[EXCEPTION]") || l.Contains("[ERROR]"));
         return (run, shots);
@@ -60,8 +63,8 @@ public sealed class BossWarReplayTests : IDisposable
     public void A_ship_shot_down_in_the_war_calls_it_off_and_the_boss_waits_at_its_place()
     {
         DesktopApp.SkipWithoutDisplay();
-        // The release build is played with the test damage asked for: it must not be able to win.
-        (AppRun run, string shots) = Play("boss_lost.txt", 840, "150");
+        // A release host is played with the test damage asked for: it must not take it.
+        (AppRun run, string shots) = Play("boss_lost.txt", 840, ReleaseHost ? "150" : null);
         string[] log = run.LogLines();
 
         Assert.DoesNotContain(log, l => l.Contains("Test setting"));
