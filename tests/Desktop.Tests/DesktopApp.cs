@@ -49,10 +49,12 @@ public sealed class DesktopApp : IDisposable
     /// <summary>
     /// Run with these options and a fresh --data-dir (unless one is given). Sound goes to OpenAL's silent
     /// driver unless <paramref name="env"/> says otherwise, so a test never plays on a real device.
+    /// <paramref name="executable"/> runs another build of the host than the one beside these tests.
     /// </summary>
-    public AppRun Run(IEnumerable<string> args, IDictionary<string, string>? env = null, string? dataDir = null)
+    public AppRun Run(IEnumerable<string> args, IDictionary<string, string>? env = null, string? dataDir = null, string? executable = null)
     {
-        Assert.True(File.Exists(Executable), "The executable is not built at " + Executable);
+        executable ??= Executable;
+        Assert.True(File.Exists(executable), "The executable is not built at " + executable);
         dataDir ??= NewFolder();
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -61,7 +63,7 @@ public sealed class DesktopApp : IDisposable
             UseShellExecute = false,
             WorkingDirectory = dataDir,
         };
-        psi.ArgumentList.Add(Executable);
+        psi.ArgumentList.Add(executable);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDir);
         foreach (string a in args)

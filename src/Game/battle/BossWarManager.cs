@@ -117,7 +117,9 @@ public class BossWarManager : MonoBehaviour
             bossObject.position = new Vector3(bossAreaX, bossAreaY, 0f);
         }
         target?.GetComponent<Player>()?.SetPlayerIntoBossWar(new Vector3(bossAreaX, bossAreaY - ShipBelowCentre, 0f));
+        GameManager.SnapCameraToShip();
         SetMiniMapActive(false);
+        Debug.Log("Boss war begins: the ship entered at " + Place(vPlayerPos) + ".");
     }
 
     public override void Update()
@@ -291,6 +293,7 @@ public class BossWarManager : MonoBehaviour
         {
             target!.transform.position = vPlayerPos;
         }
+        GameManager.SnapCameraToShip();
         SetMiniMapActive(true);
         GameObject? star = Resources.Load<GameObject>(StarPath);
         if (star == null)
@@ -304,7 +307,11 @@ public class BossWarManager : MonoBehaviour
             GameObject s = Instantiate(star);
             s.transform.position = vBossPos + new Vector3(Random.Range(-2f, 2f), Random.Range(-2f, 2f), 0f);
         }
+        Debug.Log("Boss war won: " + n.ToString(CultureInfo.InvariantCulture) + " stars at " + Place(vBossPos) + ".");
     }
+
+    internal static string Place(Vector3 p) =>
+        string.Create(CultureInfo.InvariantCulture, $"({p.X:0.#}, {p.Y:0.#})");
 
     public void ResetAITimer()
     {

@@ -173,5 +173,6 @@ public sealed class EnemyBoss : Entities
         ResurrectionBoss();
         WarManager?.ResetAITimer();
         BossWarManager.SetMiniMapActive(true);
+        Debug.Log("Boss war called off: the boss waits at " + BossWarManager.Place(transform.position) + " again.");
     }
 }

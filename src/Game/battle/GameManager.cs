@@ -124,6 +124,23 @@ public sealed class GameManager : MonoBehaviour, IBattleTransitions, IPlanetTrav
         }
     }
 
+    /// <summary>
+    /// Puts the battle camera on the ship at once. Used after a jump made under the transition: the camera's
+    /// glide over hundreds of units would still be on its way when the picture opens again.
+    /// </summary>
+    public static void SnapCameraToShip()
+    {
+        smoothCamera2D? follow = Camera.main?.GetComponent<smoothCamera2D>();
+        if (follow == null || !follow.target.IsAlive())
+        {
+            return;
+        }
+        Vector3 ship = follow.target!.position;
+        Transform cam = follow.transform;
+        cam.position = new Vector3(ship.X, ship.Y, cam.position.Z);
+        follow.velocity = Vector3.Zero;
+    }
+
     public void HidePlayer(bool isHide) => player?.gameObject.SetActive(!isHide);
 
     public void PlayerResurrection()
@@ -136,6 +153,7 @@ public sealed class GameManager : MonoBehaviour, IBattleTransitions, IPlanetTrav
             {
                 player.transform.position = spaceStation.transform.position;
             }
+            SnapCameraToShip();
         }
         if (Global.gIsBossWaring)
         {

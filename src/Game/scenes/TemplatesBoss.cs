@@ -26,7 +26,9 @@ public static class TemplatesBoss
     public const float BossRadius = 1.9f;
     // The vortex is 2.6 units across; the ship must fly into its swirl, not brush its rim.
     public const float EntranceRadius = 1.0f;
-    public const float HealthBarHeight = 3.1f;
+    // Below the hull, not above: in the arena the ship starts 8 under the boss, which puts the boss's centre
+    // at the top edge of the view, under the HUD; a bar above it would never be seen.
+    public const float HealthBarHeight = -3.0f;
     public const int ArenaCellOrder = TemplateOrder.Background + 2;
 
     public static void Register()

@@ -19,14 +19,16 @@ public static class TemplatesGuide
     public const int CaptionFontSize = 44;
     public const string ButtonLabel = "GOT IT";
 
-    private static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0.8f);
+    // Dark enough that the panel below (page 2 opens over the building panel) does not read as part of
+    // the page: at 0.8 its greyed BUILD button beside GOT IT looked like a second choice.
+    private static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0.92f);
     private static readonly Color CaptionColor = new(0.78f, 0.86f, 1f);
 
     private static readonly (int id, string picture, string? caption)[] Pages =
     {
         (1, "UI/Guide/page_controls", "Gamepad: the left stick steers too"),
         (2, "UI/Guide/page_building", null),
-        (3, "UI/Guide/page_boss", null),
+        (3, "UI/Guide/page_boss", "The skull on the mini-map shows where it waits"),
     };
 
     public static void Register()
