@@ -186,6 +186,7 @@ public static class BattleScene
         hb.ship = p;
         hb.fill = AddSprite(Child(bar, "fill", Vector3.Zero), "Space/health_bar_fill", TemplateOrder.HealthBar + 1);
         hb.picture = shipArt;
+        hb.bar = bar;
 
         // Waves come round the ship, wherever it flies.
         EnemySpawn spawner = Child(ship, "EnemySpawn", Vector3.Zero).AddComponent<EnemySpawn>();
