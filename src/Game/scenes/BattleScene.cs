@@ -198,6 +198,11 @@ public static class BattleScene
         s.player = p;
     }
 
+    // The ship's death is the battle's biggest moment: its blast is drawn twice an enemy's size and its
+    // sparks outlive the blast, so the wreck still shows when the transition starts a second later.
+    public const float ShipBlastScale = 2f;
+    public const int ShipSparks = 70;
+
     /// <summary>The ship's explosion: a burst of sparks under the big blast animation.</summary>
     private static ParticleSystem BuildShipExplosion(GameObject ship)
     {
@@ -207,14 +212,15 @@ public static class BattleScene
         ps.playOnAwake = false;
         ps.duration = 0.6f;
         ps.emissionRate = 0f;
-        ps.bursts = new[] { new ParticleBurst(0f, 40) };
-        ps.startLifetime = new ParticleRange(0.4f, 0.9f);
-        ps.startSpeed = new ParticleRange(1.5f, 4f);
-        ps.startSize = new ParticleRange(0.08f, 0.2f);
-        ps.startColor = new Color(0.6f, 0.9f, 1f, 1f);
+        ps.bursts = new[] { new ParticleBurst(0f, ShipSparks) };
+        ps.startLifetime = new ParticleRange(0.6f, 1.2f);
+        ps.startSpeed = new ParticleRange(2f, 5f);
+        ps.startSize = new ParticleRange(0.12f, 0.3f);
+        ps.startColor = new Color(0.75f, 0.95f, 1f, 1f);
         ps.shapeType = ParticleSystemShapeType.Circle;
         ps.sortingOrder = TemplateOrder.Boom;
         GameObject blast = Child(boom, "Blast", Vector3.Zero);
+        SetScale(blast, ShipBlastScale);
         AddSkeleton(blast, "Effects/player_explosion", TemplateOrder.Boom + 1);
         PlayAnimationOnEnable once = blast.AddComponent<PlayAnimationOnEnable>();
         once.animationName = "animation";
