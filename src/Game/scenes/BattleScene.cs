@@ -40,7 +40,9 @@ public static class BattleScene
     public const float FixedStarDamage = 1f;
     public const float FixedStarInterval = 1f;
     public const float FixedStarRadius = 2.6f;
-    public const float FixedStarScale = 1.4f;
+    // The burn starts when the ship's edge crosses that circle; at this scale the star's disc is 2.3 units
+    // across its middle and its flames reach the circle, so a ship burns where it is seen to touch the fire.
+    public const float FixedStarScale = 1.85f;
     private static readonly Vector3[] FixedStarPlaces =
     {
         new(12f, -20f, 0f), new(-20f, 30f, 0f), new(28f, 16f, 0f), new(-34f, -30f, 0f),
