@@ -74,13 +74,11 @@ public static class BattleBench
         });
         Stats.Report($"Battle frame: {Asteroids} asteroids, {Ships} ships, {BulletsInFlight}+{BulletsInFlight} bullets, 144 map tiles", us);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
+        long allocated = Stats.Allocated(Frames, () =>
         {
             TopUp(player, enemy);
             World.Current.Step(1f / 30f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
         Console.WriteLine($"Allocated over {Frames} steady battle frames: {allocated} B ({allocated / (double)Frames:F1} B a frame)");
         Console.WriteLine($"Exceptions logged: {host.Exceptions.Count()}");
         bool ok = Stats.Median(us) < 1000 && allocated == 0 && !host.Exceptions.Any();

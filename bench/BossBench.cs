@@ -89,13 +89,11 @@ public static class BossBench
         }
         Stats.Report($"Boss war frame, phase {war.phaseBoss}: {escorts} escorts, {flying} enemy bullets in flight, 1200 floor cells", us);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
+        long allocated = Stats.Allocated(Frames, () =>
         {
             HoldShip(s, war);
             World.Current.Step(1f / 30f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
         Console.WriteLine($"Allocated over {Frames} steady war frames: {allocated} B ({allocated / (double)Frames:F1} B a frame)");
         Console.WriteLine($"Exceptions logged: {host.Exceptions.Count()}; war still on: {Global.gIsBossWaring}");
         bool ok = Stats.Median(us) < 1000 && allocated == 0 && !host.Exceptions.Any() && Global.gIsBossWaring && war.phaseBoss == 3;

@@ -16,6 +16,7 @@ public static class CoreBench
     private sealed class Timers : Behaviour
     {
         private static readonly WaitForSeconds Wait = new(0.05f);
+        private static readonly WaitForEndOfFrame EndOfFrame = new();
         public int Ticks;
         public void Tick() => Ticks++;
         public void Once() => Invoke(nameof(Once), 0.1f);
@@ -25,6 +26,7 @@ public static class CoreBench
             {
                 yield return null;
                 yield return Wait;
+                yield return EndOfFrame;
             }
         }
     }
@@ -60,14 +62,9 @@ public static class CoreBench
             t.StartCoroutine(t.Loop());
         }
         host.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-        {
-            World.Current.Step(1f / 30f);
-        }
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Console.WriteLine($"Allocated over 1,000 steady frames (200 repeating calls, 200 re-armed delayed calls, 200 sequences): {after - before} B");
-        return after - before;
+        long allocated = Stats.Allocated(1000, static () => World.Current.Step(1f / 30f));
+        Console.WriteLine($"Allocated over 1,000 steady frames (200 repeating calls, 200 re-armed delayed calls, 200 sequences): {allocated} B");
+        return allocated;
     }
 
     private static void PrefsWrite()

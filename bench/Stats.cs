@@ -34,6 +34,17 @@ public static class Stats
         return samples;
     }
 
+    /// <summary>Bytes this thread allocated over <paramref name="count"/> calls of <paramref name="body"/>.</summary>
+    public static long Allocated(int count, Action body)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < count; i++)
+        {
+            body();
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     public static void Report(string name, List<double> microseconds) =>
         Console.WriteLine($"{name}: median {Median(microseconds):F2} us, p99 {Percentile(microseconds, 0.99):F2} us, max {microseconds.Max():F2} us (n={microseconds.Count})");
 }

@@ -40,10 +40,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private FontLibrary? _fonts;
     private TestPatternPainter? _painter;
     private GameRenderer? _renderer;
+    private SpriteBench? _bench;
     private SpriteBatch? _batch;
     private XnaTexture? _white;
     private Letterbox _box;
     private int _frame;
+    private FrameTimes? _frameTimes;
     private bool _presented;
     private bool _resizing;
     private bool _ending;
@@ -88,18 +90,21 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         _sound = MonoGameSound.Open();
         _sound.Muted = _options.Mute;
-        TestPatternProbe.Sound = _sound;
         AudioBackends.Use(_sound);
 
         _ready.GetAwaiter().GetResult();
-        string? first = GameEntry.RegisterGame();
+        string? first = _options.BenchSprites ? null : GameEntry.RegisterGame();
         if (_options.TestPattern)
         {
             TestPatternProbe.Register();
             first = TestPatternProbe.SceneName;
         }
-        string? scene = GameEntry.ChooseFirstScene(first);
-        if (scene != null)
+        string? scene = _options.BenchSprites ? null : GameEntry.ChooseFirstScene(first);
+        if (_options.BenchSprites)
+        {
+            _bench = new SpriteBench();
+        }
+        else if (scene != null)
         {
             Starhold.Engine.Debug.Log("Starting scene " + scene + ".");
             SceneManager.LoadScene(scene);
@@ -110,6 +115,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         Application.Quitting += () => _ending = true;
         _lastStep = _clock.Elapsed.TotalSeconds;
+        if (_options.FrameTimesFile != null)
+        {
+            _frameTimes = new FrameTimes(_options.FrameTimesFile);
+        }
     }
 
     protected override void LoadContent()
@@ -211,10 +220,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         WaitForFrame();
+        _frameTimes?.StartFrame();
         UpdateScreen();
         _input.Feed(_frame, _box, IsActive);
-        foreach (KeyCode key in _input.HostKeys)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        IReadOnlyList<KeyCode> hostKeys = _input.HostKeys;
+        for (int i = 0; i < hostKeys.Count; i++)
         {
+            KeyCode key = hostKeys[i];
             if (key == KeyCode.F11)
             {
                 ToggleFullScreen();
@@ -242,6 +255,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _ending = true;
         }
         _sound?.Update();
+        _frameTimes?.Stepped();
         _frame++;
         if (_options.Frames is int n && _frame >= n)
         {
@@ -274,7 +288,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_renderer != null)
+        if (_bench != null)
+        {
+            if (!_bench.Draw(_renderer!, _batch!, _box))
+            {
+                _ending = true;
+            }
+        }
+        else if (_renderer != null)
         {
             _renderer.Draw(_box);
         }
@@ -306,7 +327,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 _capture.Save(GraphicsDevice, Path.Combine(_options.ShotsDir!, "frame_" + _frame.ToString("D5", CultureInfo.InvariantCulture) + ".png"));
             }
         }
+        _frameTimes?.Drawn();
         base.EndDraw();
+        _frameTimes?.Presented(_frame);
         if (!_presented)
         {
             _presented = true;
@@ -338,6 +361,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             _input.Dispose();
+            _frameTimes?.Dispose();
             _painter?.Dispose();
             _renderer?.Dispose();
             (_fonts ?? (_fontsLoading.IsCompletedSuccessfully ? _fontsLoading.Result : null))?.Dispose();

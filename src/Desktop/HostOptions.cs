@@ -21,6 +21,8 @@ public sealed class HostOptions
     public string? RecordFile { get; private set; }
     public string? ReplayFile { get; private set; }
     public bool TestPattern { get; private set; }
+    public bool BenchSprites { get; private set; }
+    public string? FrameTimesFile { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -37,6 +39,8 @@ public sealed class HostOptions
           --record FILE         write the player's input to FILE
           --replay FILE         play the input of FILE instead of the player's
           --test-pattern        development aid: draw a test pattern and play a test tone
+          --bench-sprites       measure the renderer against a plain SpriteBatch, print it and exit
+          --frame-times FILE    write each frame's step, draw and present times (ms) to FILE
           --help                this text
         """;
 
@@ -61,6 +65,8 @@ public sealed class HostOptions
                 case "--record": o.RecordFile = Value(args, ref i); break;
                 case "--replay": o.ReplayFile = Value(args, ref i); break;
                 case "--test-pattern": o.TestPattern = true; break;
+                case "--bench-sprites": o.BenchSprites = true; break;
+                case "--frame-times": o.FrameTimesFile = Value(args, ref i); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new OptionsException("Unknown option '" + a + "'.");
             }

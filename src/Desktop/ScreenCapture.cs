@@ -21,11 +21,6 @@ internal sealed class ScreenCapture
             _pixels = new Color[w * h];
         }
         device.GetBackBufferData(_pixels);
-        // The back buffer's alpha is whatever blending left there; a screenshot is opaque.
-        for (int i = 0; i < _pixels.Length; i++)
-        {
-            _pixels[i].A = 255;
-        }
         Width = w;
         Height = h;
     }
@@ -36,6 +31,12 @@ internal sealed class ScreenCapture
         if (dir != null)
         {
             Directory.CreateDirectory(dir);
+        }
+        // The back buffer's alpha is whatever blending left there; a screenshot is opaque. Done here, not at
+        // every grab: with --screenshot each frame is grabbed in case it is the last.
+        for (int i = 0; i < _pixels.Length; i++)
+        {
+            _pixels[i].A = 255;
         }
         using var texture = new Texture2D(device, Width, Height, false, SurfaceFormat.Color);
         texture.SetData(_pixels, 0, Width * Height);

@@ -9,14 +9,16 @@ public sealed class SoundTests : IDisposable
 
     public void Dispose() => _app.Dispose();
 
-    private (AppRun run, float peak) RunToWave(params string[] args)
+    // The test pattern plays a tone on its first frame; 30 frames at 60 a second outlast it.
+    private (AppRun run, float peak) RunToWave(params string[] args) => RunGameToWave(new[] { "--test-pattern", "--frames", "30", "--fixed-dt" }.Concat(args));
+
+    private (AppRun run, float peak) RunGameToWave(IEnumerable<string> args)
     {
         string dir = _app.NewFolder();
         string wav = Path.Combine(dir, "out.wav");
         string conf = Path.Combine(dir, "alsoft.conf");
         File.WriteAllText(conf, "[general]\ndrivers=wave\n[wave]\nfile=" + wav + "\n");
-        // The test pattern plays a tone on its first frame; 30 frames at 60 a second outlast it.
-        AppRun run = _app.Run(new[] { "--test-pattern", "--frames", "30", "--fixed-dt" }.Concat(args),
+        AppRun run = _app.Run(args,
             new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "wave", ["ALSOFT_CONF"] = conf });
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.True(File.Exists(wav), "OpenAL wrote no wave file:\n" + run.Output);
@@ -30,6 +32,25 @@ public sealed class SoundTests : IDisposable
         (AppRun run, float peak) = RunToWave();
         Assert.True(peak > 0.1f, "peak " + peak);
         Assert.DoesNotContain(run.LogLines(), l => l.Contains("No sound device"));
+    }
+
+    [SkippableTheory]
+    [InlineData(20, false)]
+    [InlineData(90, true)]
+    public void The_loading_scene_plays_its_music_and_the_logo_is_silent(int frames, bool heard)
+    {
+        DesktopApp.SkipWithoutDisplay();
+        // The logo holds for a second (30 frames); by frame 90 the loading scene has played "music_001" a while.
+        (AppRun run, float peak) = RunGameToWave(new[] { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-dt", "--seed", "1" });
+        Assert.DoesNotContain(run.LogLines(), l => l.Contains("[EXCEPTION]"));
+        if (heard)
+        {
+            Assert.True(peak > 0.05f, "peak " + peak);
+        }
+        else
+        {
+            Assert.Equal(0f, peak);
+        }
     }
 
     [SkippableFact]

@@ -10,7 +10,7 @@ namespace Starhold.Desktop.Audio;
 /// source plays one <see cref="SoundEffectInstance"/>. The device cannot tell how far a voice has got, so
 /// positions are kept on a clock. Without a device it stays silent but still answers as if it played.
 /// </summary>
-internal sealed class MonoGameSound : ISoundOutput, IAudioBackend, IDisposable
+internal sealed class MonoGameSound : IAudioBackend, IDisposable
 {
     private sealed class Voice
     {
@@ -23,7 +23,7 @@ internal sealed class MonoGameSound : ISoundOutput, IAudioBackend, IDisposable
         public SoundEffect? TailEffect;
     }
 
-    private readonly Dictionary<object, Voice> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<SoundEffectInstance> _oneShots = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private float _masterVolume = 1f;
@@ -82,7 +82,7 @@ internal sealed class MonoGameSound : ISoundOutput, IAudioBackend, IDisposable
 
     private double Now => _clock.Elapsed.TotalSeconds;
 
-    public void Play(object source, AudioClip clip, float volume, bool loop, float startTime)
+    public void Play(AudioSource source, AudioClip clip, float volume, bool loop, float startTime)
     {
         Stop(source);
         var v = new Voice { Clip = clip, Loop = loop, StartedAt = Now - startTime };
@@ -112,7 +112,7 @@ internal sealed class MonoGameSound : ISoundOutput, IAudioBackend, IDisposable
         (v.Tail ?? v.Instance)?.Play();
     }
 
-    public void Stop(object source)
+    public void Stop(AudioSource source)
     {
         if (_voices.Remove(source, out Voice? v))
         {
@@ -130,7 +130,7 @@ internal sealed class MonoGameSound : ISoundOutput, IAudioBackend, IDisposable
         v.TailEffect = null;
     }
 
-    public void SetPaused(object source, bool paused)
+    public void SetPaused(AudioSource source, bool paused)
     {
         if (!_voices.TryGetValue(source, out Voice? v))
         {
@@ -152,7 +152,7 @@ internal sealed class MonoGameSound : ISoundOutput, IAudioBackend, IDisposable
     private static SoundEffectInstance? Playing(Voice v) =>
         v.Tail is { State: not SoundState.Stopped } ? v.Tail : v.Instance;
 
-    public void SetVolume(object source, float volume)
+    public void SetVolume(AudioSource source, float volume)
     {
         if (!_voices.TryGetValue(source, out Voice? v))
         {
@@ -169,10 +169,10 @@ internal sealed class MonoGameSound : ISoundOutput, IAudioBackend, IDisposable
         }
     }
 
-    public bool IsPlaying(object source) =>
+    public bool IsPlaying(AudioSource source) =>
         _voices.TryGetValue(source, out Voice? v) && v.PausedAt < 0 && (v.Loop || Elapsed(v) < v.Clip.length);
 
-    public float GetTime(object source)
+    public float GetTime(AudioSource source)
     {
         if (!_voices.TryGetValue(source, out Voice? v) || v.Clip.length <= 0f)
         {
@@ -220,19 +220,6 @@ internal sealed class MonoGameSound : ISoundOutput, IAudioBackend, IDisposable
             }
         }
     }
-
-    // The engine's sources are voices like any other key.
-    void IAudioBackend.Play(AudioSource source, AudioClip clip, float volume, bool loop, float startTime) => Play(source, clip, volume, loop, startTime);
-
-    void IAudioBackend.Stop(AudioSource source) => Stop(source);
-
-    void IAudioBackend.SetPaused(AudioSource source, bool paused) => SetPaused(source, paused);
-
-    void IAudioBackend.SetVolume(AudioSource source, float volume) => SetVolume(source, volume);
-
-    bool IAudioBackend.IsPlaying(AudioSource source) => IsPlaying(source);
-
-    float IAudioBackend.GetTime(AudioSource source) => GetTime(source);
 
     private static SoundEffect Effect(AudioClip clip)
     {

@@ -83,11 +83,6 @@ internal sealed class InterfaceRenderer
         return anim != null && anim.isActiveAndEnabled ? anim.pose : AnimationPose.Identity;
     }
 
-    private static Affine Posed(in Affine a, in AnimationPose pose) =>
-        pose.scale == NVector2.One && pose.rotation == 0f && pose.offset == NVector2.Zero
-            ? a
-            : a.Posed(pose.scale.ToXna(), pose.rotation * (MathF.PI / 180f), pose.offset.ToXna());
-
     private void DrawImage(QuadBatch batch, TextureStore textures, in UiDrawItem item, Image image, Affine a)
     {
         AnimationPose pose = PoseOf(image);
@@ -96,7 +91,7 @@ internal sealed class InterfaceRenderer
         {
             return;
         }
-        a = Posed(a, pose);
+        a = a.Posed(pose);
         Sprite? sprite = pose.sprite ?? image.sprite;
         XnaTexture? tex = sprite != null ? textures.Get(sprite.texture) : textures.White;
         if (tex == null)
@@ -172,7 +167,7 @@ internal sealed class InterfaceRenderer
         {
             return;
         }
-        a = Posed(a, pose);
+        a = a.Posed(pose);
         batch.BlendMode = BlendState.AlphaBlend;
         Vector4 uv = SpriteUv(sprite, tex);
         EngineRect r = item.rect;

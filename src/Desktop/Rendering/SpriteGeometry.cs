@@ -30,6 +30,12 @@ internal readonly struct Affine
         Vector2 ny = (Y * c - X * s) * scale.Y;
         return new Affine(Origin + X * offset.X + Y * offset.Y, nx, ny);
     }
+
+    /// <summary>This map with an animation's pose applied (degrees, local units); itself when the pose moves nothing.</summary>
+    public Affine Posed(in Starhold.Engine.AnimationPose pose) =>
+        pose.scale == System.Numerics.Vector2.One && pose.rotation == 0f && pose.offset == System.Numerics.Vector2.Zero
+            ? this
+            : Posed(new Vector2(pose.scale.X, pose.scale.Y), pose.rotation * (MathF.PI / 180f), new Vector2(pose.offset.X, pose.offset.Y));
 }
 
 /// <summary>Emits pictures as cells of a grid, cropping them on the right for fills.</summary>

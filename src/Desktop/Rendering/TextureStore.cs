@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
 using Starhold.Engine;
 using EngineTexture = Starhold.Engine.Texture2D;
 using Color = Microsoft.Xna.Framework.Color;
@@ -9,7 +10,9 @@ namespace Starhold.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the engine's pictures, made on first use and kept in their host handles, so a sprite
-/// sheet is one texture for all its frames. Pictures are premultiplied on load, which is what the blend
+/// sheet is one texture for all its frames. Files are read and decoded on worker threads and only copied
+/// to the GPU here, so a scene's first frame (and a battle that meets a new picture) does not stall: a
+/// picture still decoding is simply not drawn yet. Pictures are premultiplied, which is what the blend
 /// states expect. Also the two textures of the host's own: a white pixel and a soft dot for particles.
 /// </summary>
 internal sealed class TextureStore : IDisposable
@@ -34,22 +37,74 @@ internal sealed class TextureStore : IDisposable
     /// <summary>A round dot fading to its edge, premultiplied.</summary>
     public XnaTexture SoftDot { get; }
 
-    /// <summary>Failed loads, so a missing file is reported once and not read again every frame.</summary>
-    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
-
     public XnaTexture? Get(EngineTexture texture)
     {
         if (texture.HostHandle is XnaTexture ready && !ready.IsDisposed)
         {
             return ready;
         }
-        XnaTexture? made = texture.pixels != null ? FromPixels(texture) : FromFile(texture.filePath);
+        XnaTexture? made;
+        if (texture.pixels != null)
+        {
+            made = FromPixels(texture);
+        }
+        else if (texture.HostHandle is Task<Decoded?> decoding)
+        {
+            if (!decoding.IsCompleted)
+            {
+                return null;
+            }
+            made = Upload(decoding.Result);
+            if (made == null)
+            {
+                // Reported by the decode; keep the task so the file is not read again.
+                return null;
+            }
+        }
+        else
+        {
+            texture.HostHandle = Decode(texture.filePath);
+            return null;
+        }
         if (made != null)
         {
             texture.HostHandle = made;
             _owned.Add(made);
         }
         return made;
+    }
+
+    internal sealed record Decoded(string File, int Width, int Height, byte[] Rgba);
+
+    private static Task<Decoded?> Decode(string filePath)
+    {
+        string file = Path.IsPathRooted(filePath) ? filePath : Path.Combine(Application.contentPath, filePath);
+        return Task.Run(() =>
+        {
+            try
+            {
+                ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
+                DefaultColorProcessors.PremultiplyAlpha(image.Data);
+                return new Decoded(file, image.Width, image.Height, image.Data);
+            }
+            catch (Exception e)
+            {
+                // A worker thread: whatever went wrong, the picture is missing and the game goes on.
+                Starhold.Engine.Debug.LogWarning("Cannot load the picture " + file + ": " + e.Message);
+                return null;
+            }
+        });
+    }
+
+    private XnaTexture? Upload(Decoded? d)
+    {
+        if (d == null)
+        {
+            return null;
+        }
+        var t = new XnaTexture(_device, d.Width, d.Height);
+        t.SetData(d.Rgba);
+        return t;
     }
 
     /// <summary>The GPU target a camera draws into, made at the texture's size.</summary>
@@ -63,26 +118,6 @@ internal sealed class TextureStore : IDisposable
         texture.HostHandle = rt;
         _owned.Add(rt);
         return rt;
-    }
-
-    private XnaTexture? FromFile(string filePath)
-    {
-        string file = Path.IsPathRooted(filePath) ? filePath : Path.Combine(Application.contentPath, filePath);
-        if (_missing.Contains(file))
-        {
-            return null;
-        }
-        try
-        {
-            using FileStream fs = File.OpenRead(file);
-            return XnaTexture.FromStream(_device, fs, DefaultColorProcessors.PremultiplyAlpha);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
-        {
-            _missing.Add(file);
-            Starhold.Engine.Debug.LogWarning("Cannot load the picture " + file + ": " + e.Message);
-            return null;
-        }
     }
 
     private XnaTexture? FromPixels(EngineTexture texture)

@@ -231,16 +231,12 @@ internal sealed class WorldRenderer
         {
             return;
         }
-        Affine a = ObjectFrame(v, sr.transform, sr.flipX, sr.flipY);
-        if (!IsIdentity(pose))
-        {
-            a = a.Posed(pose.scale.ToXna(), pose.rotation * (MathF.PI / 180f), pose.offset.ToXna());
-        }
         float fill = sr.horizontalFill;
         if (fill <= 0f)
         {
             return;
         }
+        Affine a = ObjectFrame(v, sr.transform, sr.flipX, sr.flipY).Posed(pose);
         DrawPicture(batch, textures, v.Clip, a, sprite, sr.drawMode == SpriteDrawMode.Sliced ? sr.size : sprite.size, sr.drawMode == SpriteDrawMode.Sliced, fill,
             Colours.Premultiplied(sr.color, pose.alpha), sr.blendMode);
     }
@@ -253,16 +249,9 @@ internal sealed class WorldRenderer
         {
             return;
         }
-        Affine a = ObjectFrame(v, sk.transform, false, false);
-        if (!IsIdentity(pose))
-        {
-            a = a.Posed(pose.scale.ToXna(), pose.rotation * (MathF.PI / 180f), pose.offset.ToXna());
-        }
+        Affine a = ObjectFrame(v, sk.transform, false, false).Posed(pose);
         DrawPicture(batch, textures, v.Clip, a, sprite, sprite.size, false, 1f, Colours.Premultiplied(sk.color, pose.alpha), SpriteBlendMode.Alpha);
     }
-
-    private static bool IsIdentity(in AnimationPose p) =>
-        p.scale == System.Numerics.Vector2.One && p.rotation == 0f && p.offset == System.Numerics.Vector2.Zero;
 
     /// <summary>A sprite with its pivot at the frame's origin, <paramref name="size"/> local units, cropped to the left <paramref name="fill"/>.</summary>
     private static void DrawPicture(QuadBatch batch, TextureStore textures, Rectangle clip, in Affine a, Sprite sprite, System.Numerics.Vector2 size, bool sliced, float fill, XnaColor color, SpriteBlendMode blend)
@@ -411,9 +400,4 @@ internal sealed class WorldRenderer
             start = i + 1;
         }
     }
-}
-
-internal static class NumericsToXna
-{
-    public static Vector2 ToXna(this System.Numerics.Vector2 v) => new(v.X, v.Y);
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Starhold.Desktop.Audio;
 using Starhold.Engine;
 
 namespace Starhold.Desktop.TestPattern;
@@ -15,7 +14,6 @@ public sealed class TestPatternProbe : Behaviour
     public const string SceneName = "TestPattern";
 
     internal static TestPatternProbe? Current { get; private set; }
-    internal static ISoundOutput? Sound { get; set; }
 
     private static readonly KeyCode[] Watched = (KeyCode[])Enum.GetValues(typeof(KeyCode));
     private AudioClip? _tone;
@@ -38,7 +36,7 @@ public sealed class TestPatternProbe : Behaviour
         _tone = Tone(440f, 0.4f, 22050);
     }
 
-    public override void Start() => Sound?.PlayOneShot(_tone!, Vector3.Zero, 0.8f);
+    public override void Start() => AudioSource.PlayClipAtPoint(_tone, Vector3.Zero, 0.8f);
 
     public override void Update()
     {
@@ -60,7 +58,7 @@ public sealed class TestPatternProbe : Behaviour
                 Debug.Log("probe: key " + k + " at frame " + Time.frameCount);
                 if (k == KeyCode.Space)
                 {
-                    Sound?.PlayOneShot(_tone!, Vector3.Zero, 0.8f);
+                    AudioSource.PlayClipAtPoint(_tone, Vector3.Zero, 0.8f);
                 }
             }
         }

@@ -64,6 +64,4 @@ public static class Debug
         }
         LineLogged?.Invoke(level, message);
     }
-
-    internal static void ResetListeners() => LineLogged = null;
 }

@@ -4,16 +4,16 @@ using System.Reflection;
 
 namespace Starhold.Engine;
 
-/// <summary>
-/// Copies of objects and templates. Every instance field of a component is copied except those marked
-/// <see cref="NonSerializedAttribute"/>; references to objects inside the copied hierarchy are pointed at
-/// their copies, lists and arrays are copied, delegates and dictionaries start fresh, anything else is shared.
-/// </summary>
 /// <summary>Values of this type are not copied into copies of a component; the copy keeps its own.</summary>
 public interface IFreshOnCopy
 {
 }
 
+/// <summary>
+/// Copies of objects and templates. Every instance field of a component is copied except those marked
+/// <see cref="NonSerializedAttribute"/>; references to objects inside the copied hierarchy are pointed at
+/// their copies, lists and arrays are copied, delegates and dictionaries start fresh, anything else is shared.
+/// </summary>
 internal static class Cloner
 {
     private enum FieldKind

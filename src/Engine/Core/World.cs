@@ -30,7 +30,9 @@ public sealed partial class World
     private readonly List<Component> _fixedUpdaters = new();
     private bool _updatersNeedCompaction;
 
-    private readonly List<EngineObject> _destroyQueue = new();
+    private List<EngineObject> _destroyQueue = new();
+    // The round being destroyed; swapped with the queue so a frame that destroys things allocates nothing.
+    private List<EngineObject> _destroying = new();
     private readonly List<(EngineObject obj, double due)> _delayedDestroys = new();
 
     private List<GameObject>? _batch;

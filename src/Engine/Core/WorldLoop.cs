@@ -188,13 +188,14 @@ public sealed partial class World
         // Destroying may queue more (OnDestroy of one object destroying another): drain until empty.
         while (_destroyQueue.Count > 0)
         {
-            EngineObject[] batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (EngineObject obj in batch)
+            (_destroying, _destroyQueue) = (_destroyQueue, _destroying);
+            for (int i = 0; i < _destroying.Count; i++)
             {
+                EngineObject obj = _destroying[i];
                 obj._destroyQueued = false;
                 DestroyNow(obj);
             }
+            _destroying.Clear();
         }
 
         if (_updatersNeedCompaction)

@@ -94,6 +94,10 @@ public sealed class AnimationState
     /// <summary>The pose of the current animation; identity when nothing plays.</summary>
     public AnimationPose Pose => _current == null ? AnimationPose.Identity : _current.Animation.Sample(_current.LocalTime);
 
+    /// <summary>One frame for an owning component: its own speed on the game's clock, or on real time while paused.</summary>
+    internal void Advance(float ownerTimeScale, bool useUnscaledTime) =>
+        Update((useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * ownerTimeScale);
+
     /// <summary>Move time on and tell of completion; a long step that spans several loops reports once.</summary>
     internal void Update(float deltaTime)
     {

@@ -135,6 +135,4 @@ public sealed class Camera : Component
     public override void OnEnable() => RenderWorld.Current.AddCamera(this);
 
     public override void OnDisable() => RenderWorld.Current.RemoveCamera(this);
-
-    internal bool Sees(int layer) => (cullingMask & (1 << layer)) != 0;
 }

@@ -29,14 +29,7 @@ public sealed class SkeletonAnimation : Renderer
 
     public Sprite? currentSprite => pose.sprite ?? sprite;
 
-    public override void Update()
-    {
-        if (_state == null)
-        {
-            return;
-        }
-        _state.Update((useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale);
-    }
+    public override void Update() => _state?.Advance(timeScale, useUnscaledTime);
 
     public override Bounds bounds
     {

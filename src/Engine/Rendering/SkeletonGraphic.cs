@@ -25,12 +25,5 @@ public sealed class SkeletonGraphic : Graphic
 
     public Sprite? currentSprite => pose.sprite ?? sprite;
 
-    public override void Update()
-    {
-        if (_state == null)
-        {
-            return;
-        }
-        _state.Update((useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale);
-    }
+    public override void Update() => _state?.Advance(timeScale, useUnscaledTime);
 }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Starhold.Engine;
 
 /// <summary>
@@ -102,7 +100,4 @@ public static class Resources
             Factories.Clear();
         }
     }
-
-    internal static JsonDocument? ReadJson(string file) =>
-        File.Exists(file) ? JsonDocument.Parse(File.ReadAllText(file)) : null;
 }

@@ -22,7 +22,9 @@ internal sealed class Scheduler
     // Finished entries are reused: a component that re-arms a delayed call every few frames allocates nothing.
     private readonly Stack<InvokeEntry> _freeEntries = new();
     private readonly List<Coroutine> _routines = new();
-    private readonly List<Coroutine> _endOfFrame = new();
+    private List<Coroutine> _endOfFrame = new();
+    // Swapped with the waiting list each pass: a sequence that waits for every end of frame allocates nothing.
+    private List<Coroutine> _endOfFrameRunning = new();
     private bool _needsCompaction;
 
     // ---------------------------------------------------------------- delayed calls
@@ -223,15 +225,17 @@ internal sealed class Scheduler
         {
             return;
         }
-        Coroutine[] waiting = _endOfFrame.ToArray();
-        _endOfFrame.Clear();
-        foreach (Coroutine co in waiting)
+        // Sequences that wait again go to the other list, for the next frame.
+        (_endOfFrameRunning, _endOfFrame) = (_endOfFrame, _endOfFrameRunning);
+        for (int i = 0; i < _endOfFrameRunning.Count; i++)
         {
+            Coroutine co = _endOfFrameRunning[i];
             if (!co.isDone)
             {
                 Advance(co);
             }
         }
+        _endOfFrameRunning.Clear();
     }
 
     /// <summary>Runs the sequence up to its next wait and records what it waits on.</summary>

@@ -27,7 +27,7 @@ public sealed class WaitForEndOfFrame : YieldInstruction
     public static readonly WaitForEndOfFrame Instance = new();
 }
 
-/// <summary>Resumes at the next fixed step.</summary>
+/// <summary>Resumes with the next frame's sequences, as a yield of null does: sequences never run inside a fixed step.</summary>
 public sealed class WaitForFixedUpdate : YieldInstruction
 {
 }

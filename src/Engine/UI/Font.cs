@@ -30,8 +30,6 @@ public sealed class Font : EngineObject
     public float MeasureWidth(ReadOnlySpan<char> run, int fontSize) => measure(this, run, fontSize);
 
     private static float DefaultMeasure(Font? font, ReadOnlySpan<char> run, int fontSize) => run.Length * fontSize * 0.5f;
-
-    internal static void ResetMeasure() => measure = DefaultMeasure;
 }
 
 public delegate float TextMeasure(Font? font, ReadOnlySpan<char> run, int fontSize);

@@ -45,11 +45,14 @@ public class Text : Graphic
     /// </summary>
     public void GetLines(List<Range> lines)
     {
-        float width = horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.rect.width : float.PositiveInfinity;
-        TextLayout.BreakLines(_text, width, font, fontSize, lines);
-        if (verticalOverflow == VerticalWrapMode.Truncate && lines.Count > 0)
+        bool wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
+        bool truncate = verticalOverflow == VerticalWrapMode.Truncate;
+        // The rectangle is worked out through every parent: once per call, as the host asks each frame.
+        Rect box = wrap || truncate ? rectTransform.rect : default;
+        TextLayout.BreakLines(_text, wrap ? box.width : float.PositiveInfinity, font, fontSize, lines);
+        if (truncate && lines.Count > 0)
         {
-            int fit = Math.Max(1, (int)(rectTransform.rect.height / lineHeight + 1e-3f));
+            int fit = Math.Max(1, (int)(box.height / lineHeight + 1e-3f));
             if (lines.Count > fit)
             {
                 lines.RemoveRange(fit, lines.Count - fit);

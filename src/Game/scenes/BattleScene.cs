@@ -382,6 +382,8 @@ public static class BattleScene
         area.gameObject.AddComponent<StickPointerRelay>().joystickOwner = stick;
 
         RectTransform baseRt = UiFactory.Create("StickBase", root.transform, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(320f, 320f));
+        // The stick measures from the base's position, which is its pivot: keep that at the ring's centre.
+        baseRt.pivot = new Vector2(0.5f, 0.5f);
         Image baseImage = UiFactory.Add<Image>(baseRt);
         baseImage.sprite = Picture("UI/Hud/stick_base");
         baseImage.raycastTarget = false;

@@ -13,10 +13,10 @@ namespace Starhold.Game.Scenes;
 /// </summary>
 public static class TemplatesBuilding
 {
-    // Ring: 20 slots on a circle of 300; buildings at half their picture size, so neighbours just touch at
-    // the base and the ring with its buildings fits the 800 px left of the list.
-    public const float RingRadius = 300f;
-    public const float RingObjectScale = 0.5f;
+    // Ring: 20 slots on a circle of 270; buildings at 0.6 of their picture size, so neighbours' plates just
+    // touch and a building standing at the side still ends inside the frame and short of the list.
+    public const float RingRadius = 270f;
+    public const float RingObjectScale = 0.6f;
     public static readonly Vector2 RingCentre = new(420f, 850f);
     // The eased turn takes half a second, holds two seconds, then drifts at 6° a second (at 30 frames).
     public const float AngleRotateTime = 0.5f;
@@ -89,8 +89,8 @@ public static class TemplatesBuilding
         Image img = UiFactory.Add<Image>(rt);
         img.sprite = sprite;
         img.raycastTarget = false;
-        // The count sits on a dark pill over the building's foot, readable on every picture.
-        RectTransform pill = UiFactory.Create("Count", rt.transform, new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(70f, 34f));
+        // The count sits on a dark pill just inside the ring, under the foot, so it hides none of the picture.
+        RectTransform pill = UiFactory.Create("Count", rt.transform, new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(70f, 34f));
         Image back = Img(pill, "UI/Hud/gold_panel", sliced: false);
         back.color = new Color(1f, 1f, 1f, 0.9f);
         RectTransform numRt = UiFactory.CreateStretched("Num", pill.transform);
@@ -217,7 +217,9 @@ public static class TemplatesBuilding
         manage.parent = buildings.transform;
         manage.effParent = effects.transform;
         manage.radius = RingRadius;
-        manage.center = Vector2.Zero;
+        // The ring places its buildings round its centre given in its parent's space and then subtracts its
+        // own place, so the centre must be that place for them to land on the ring picture.
+        manage.center = ring.anchoredPosition;
         manage.angleRotateTi = AngleRotateTime;
         manage.stopTime = StopTime;
         manage.autoRotateSp = AutoRotateStep;
@@ -264,8 +266,11 @@ public static class TemplatesBuilding
             Image lockImg = Overlay("Lock", rt.transform, "UI/Building/level_slot_lock", false, true);
             Image solo = Overlay("Solo", rt.transform, "UI/Building/level_slot_solo", false, false);
             Image selected = Overlay("Selected", rt.transform, "UI/Building/level_slot_selected", false, false);
-            // The level's number in the corner, so the slots read as steps.
-            Label(Box("Number", rt.transform, 8f, 4f, 48f, 44f), (i + 1).ToString(CultureInfo.InvariantCulture), 32, TextLight, TextAnchor.UpperLeft, bold: true);
+            // The level's number on a tag over the corner, so the slots read as steps and the digit is not
+            // cut by the frame's edge.
+            RectTransform tag = Box("NumberTag", rt.transform, -6f, -6f, 48f, 44f);
+            Img(tag, "UI/Hud/gold_panel");
+            Label(UiFactory.CreateStretched("Number", tag.transform), (i + 1).ToString(CultureInfo.InvariantCulture), 28, TextLight, TextAnchor.MiddleCenter, bold: true);
             BuildingLevelItem slot = rt.gameObject.AddComponent<BuildingLevelItem>();
             slot.btn = btn;
             slot.icon = icon;

@@ -145,6 +145,42 @@ public sealed class LifecycleTests
         Assert.False(late.IsAlive());
     }
 
+    private sealed class TakesAlong : Behaviour
+    {
+        public GameObject? Other;
+        public override void OnDestroy() => EngineObject.Destroy(Other);
+    }
+
+    [Fact]
+    public void DestructionQueuedByOnDestroyHappensInTheSameFrameAndTheNextFrameStartsClean()
+    {
+        using var host = new TestHost();
+        Recorder.Calls.Clear();
+        Recorder last = Make("last");
+        var middle = new GameObject("middle").AddComponent<TakesAlong>();
+        middle.Other = last.gameObject;
+        var first = new GameObject("first").AddComponent<TakesAlong>();
+        first.Other = middle.gameObject;
+        host.Step();
+
+        EngineObject.Destroy(first.gameObject);
+        host.Step();
+        Assert.False(first.gameObject.IsAlive());
+        Assert.False(middle.gameObject.IsAlive());
+        Assert.False(last.gameObject.IsAlive());
+        Assert.Contains("last.OnDestroy", Recorder.Calls);
+
+        // The lists swapped for the rounds above are reused: a later destruction still goes, once.
+        Recorder.Calls.Clear();
+        Recorder again = Make("again");
+        host.Step();
+        EngineObject.Destroy(again.gameObject);
+        EngineObject.Destroy(again.gameObject);
+        host.Step();
+        Assert.False(again.gameObject.IsAlive());
+        Assert.Single(Recorder.Calls, c => c == "again.OnDestroy");
+    }
+
     [Fact]
     public void ExceptionInAMomentIsLoggedAndTheFrameGoesOn()
     {

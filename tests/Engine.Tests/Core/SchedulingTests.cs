@@ -36,6 +36,14 @@ public sealed class SchedulingTests
             yield return new WaitForEndOfFrame();
             Log.Add("eof@" + Time.frameCount);
         }
+        public IEnumerator EveryEndOfFrame(int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                yield return new WaitForEndOfFrame();
+                Log.Add("eof@" + Time.frameCount);
+            }
+        }
         public override void LateUpdate()
         {
             if (Log.Count > 0 && Log[^1] == "mark")
@@ -154,6 +162,13 @@ public sealed class SchedulingTests
             c.StartCoroutine(c.EndOfFrame());
             host.Step();
             Assert.Equal(new[] { "mark", "late@3", "eof@3" }, c.Log);
+
+            // Waiting again from an end-of-frame step waits for the next frame's end, not this one's.
+            c.Log.Clear();
+            c.StartCoroutine(c.EveryEndOfFrame(3));
+            c.StartCoroutine(c.EndOfFrame());
+            host.Step(4);
+            Assert.Equal(new[] { "eof@4", "eof@4", "eof@5", "eof@6" }, c.Log);
         }
     }
 

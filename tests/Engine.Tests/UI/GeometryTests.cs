@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starhold.Engine;
+using Starhold.Engine.Testing;
 
 namespace Starhold.Engine.Tests.UI;
 
@@ -48,5 +49,26 @@ public sealed class GeometryTests
         var lines = new List<Range>();
         TextLayout.BreakLines(text, width, null, 20, lines);   // default measure: half the size per character
         Assert.Equal(expected, lines.Select(r => text[r]).ToArray());
+    }
+
+    [Theory]
+    [InlineData(HorizontalWrapMode.Wrap, VerticalWrapMode.Truncate, new[] { "one two", "three" })]
+    [InlineData(HorizontalWrapMode.Wrap, VerticalWrapMode.Overflow, new[] { "one two", "three", "four", "five" })]
+    [InlineData(HorizontalWrapMode.Overflow, VerticalWrapMode.Truncate, new[] { "one two three four five" })]
+    [InlineData(HorizontalWrapMode.Overflow, VerticalWrapMode.Overflow, new[] { "one two three four five" })]
+    public void TextLinesWrapToTheRectangleAndAreCutToItsHeight(HorizontalWrapMode horizontal, VerticalWrapMode vertical, string[] expected)
+    {
+        using var host = new TestHost();
+        Canvas canvas = UiFactory.CreateCanvas();
+        // 75 wide: seven characters of 10 units; 50 high: two lines of 24 (size 20, line factor 1.2).
+        RectTransform rt = UiFactory.Create("label", canvas.transform, new Vector2(0.5f), Vector2.Zero, new Vector2(75f, 50f));
+        Text t = UiFactory.Add<Text>(rt);
+        t.fontSize = 20;
+        t.text = "one two three four five";
+        t.horizontalOverflow = horizontal;
+        t.verticalOverflow = vertical;
+        var lines = new List<Range>();
+        t.GetLines(lines);
+        Assert.Equal(expected, lines.Select(r => t.text[r]).ToArray());
     }
 }
