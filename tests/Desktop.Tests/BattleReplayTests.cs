@@ -77,7 +77,7 @@ public sealed class BattleReplayTests : IDisposable
         double chance = Score("sound_009");
         var found = new Dictionary<string, double>
         {
-            // Two seconds from the middle of the battle's music: it is still playing after the loading scene.
+            // The battle's music, started by the loading scene, still playing eight to thirteen seconds on.
             ["music_001"] = MusicScore(wave, audio),
             ["player_shot"] = Score("player_shot"),
             ["bullet_hit"] = Score("bullet_hit"),
@@ -93,14 +93,29 @@ public sealed class BattleReplayTests : IDisposable
         }
     }
 
-    private static double MusicScore(BattleWave wave, string audio)
+    /// <summary>
+    /// How surely the music still plays once the battle is on: its opening is found first, then one-second
+    /// pieces from later in it must sound exactly that much later. The pieces fall in the quiet flight before
+    /// the first wave, where the effects do not cover the music; the best of them counts.
+    /// </summary>
+    private double MusicScore(BattleWave wave, string audio)
     {
         double[] music = BattleWave.Clip(Path.Combine(audio, "music_001.wav"), wave.Rate);
-        // The music starts in the loading scene, about five seconds in; at 15 s into the piece the fight is on.
-        int from = 15 * wave.Rate;
-        (double score, double at) = wave.Find(music[from..(from + 2 * wave.Rate)]);
-        Assert.True(at > 10, "the music's middle sounded before the battle, at " + at + " s");
-        return score;
+        double[] Piece(double t) => music[(int)(t * wave.Rate)..(int)((t + 1) * wave.Rate)];
+        (double startScore, double start) = wave.Find(Piece(0));
+        Assert.True(startScore > 0.6, "the music's opening was not found: " + startScore.ToString("0.00"));
+        double best = 0;
+        foreach (double t in new[] { 8.0, 10.0, 12.0 })
+        {
+            double from = start + t - 1;
+            (double score, double at) = wave.Slice(from, from + 3).Find(Piece(t));
+            if (Math.Abs(from + at - (start + t)) < 0.05)
+            {
+                best = Math.Max(best, score);
+            }
+        }
+        _out.WriteLine("Music starts at " + start.ToString("0.00") + " s of the wave");
+        return best;
     }
 
     private static JsonElement SavedUser(string dataDir)

@@ -29,6 +29,14 @@ public sealed class BattleWave
 
     public double Seconds => (double)_mono.Length / Rate;
 
+    /// <summary>The part between two times, as a wave of its own (its times start at <paramref name="from"/>).</summary>
+    public BattleWave Slice(double from, double to)
+    {
+        int a = Math.Clamp((int)(from * Rate), 0, _mono.Length);
+        int b = Math.Clamp((int)(to * Rate), a, _mono.Length);
+        return new BattleWave(_mono[a..b], Rate);
+    }
+
     /// <summary>The loudest sample between two times, 0..1.</summary>
     public double Peak(double from, double to)
     {
