@@ -40,7 +40,9 @@ public static class BattleScene
     public const float FixedStarDamage = 1f;
     public const float FixedStarInterval = 1f;
     public const float FixedStarRadius = 2.6f;
-    public const float FixedStarScale = 1.4f;
+    // The burn starts when the ship's edge crosses that circle; at this scale the star's disc is 2.3 units
+    // across its middle and its flames reach the circle, so a ship burns where it is seen to touch the fire.
+    public const float FixedStarScale = 1.85f;
     private static readonly Vector3[] FixedStarPlaces =
     {
         new(12f, -20f, 0f), new(-20f, 30f, 0f), new(28f, 16f, 0f), new(-34f, -30f, 0f),
@@ -186,6 +188,7 @@ public static class BattleScene
         hb.ship = p;
         hb.fill = AddSprite(Child(bar, "fill", Vector3.Zero), "Space/health_bar_fill", TemplateOrder.HealthBar + 1);
         hb.picture = shipArt;
+        hb.bar = bar;
 
         // Waves come round the ship, wherever it flies.
         EnemySpawn spawner = Child(ship, "EnemySpawn", Vector3.Zero).AddComponent<EnemySpawn>();
@@ -197,6 +200,11 @@ public static class BattleScene
         s.player = p;
     }
 
+    // The ship's death is the battle's biggest moment: its blast is drawn twice an enemy's size and its
+    // sparks outlive the blast, so the wreck still shows when the transition starts a second later.
+    public const float ShipBlastScale = 2f;
+    public const int ShipSparks = 70;
+
     /// <summary>The ship's explosion: a burst of sparks under the big blast animation.</summary>
     private static ParticleSystem BuildShipExplosion(GameObject ship)
     {
@@ -206,14 +214,15 @@ public static class BattleScene
         ps.playOnAwake = false;
         ps.duration = 0.6f;
         ps.emissionRate = 0f;
-        ps.bursts = new[] { new ParticleBurst(0f, 40) };
-        ps.startLifetime = new ParticleRange(0.4f, 0.9f);
-        ps.startSpeed = new ParticleRange(1.5f, 4f);
-        ps.startSize = new ParticleRange(0.08f, 0.2f);
-        ps.startColor = new Color(0.6f, 0.9f, 1f, 1f);
+        ps.bursts = new[] { new ParticleBurst(0f, ShipSparks) };
+        ps.startLifetime = new ParticleRange(0.6f, 1.2f);
+        ps.startSpeed = new ParticleRange(2f, 5f);
+        ps.startSize = new ParticleRange(0.12f, 0.3f);
+        ps.startColor = new Color(0.75f, 0.95f, 1f, 1f);
         ps.shapeType = ParticleSystemShapeType.Circle;
         ps.sortingOrder = TemplateOrder.Boom;
         GameObject blast = Child(boom, "Blast", Vector3.Zero);
+        SetScale(blast, ShipBlastScale);
         AddSkeleton(blast, "Effects/player_explosion", TemplateOrder.Boom + 1);
         PlayAnimationOnEnable once = blast.AddComponent<PlayAnimationOnEnable>();
         once.animationName = "animation";
