@@ -17,10 +17,6 @@ internal sealed class GameRenderer : IDisposable
     private readonly WorldRenderer _world = new();
     private readonly InterfaceRenderer _interface = new();
     private TextPainter? _text;
-    private int _framesDrawn;
-
-    /// <summary>Frames to draw before pictures are decoded ahead of need, so the first frame comes quickly.</summary>
-    private const int PreloadAfterFrames = 2;
 
     public GameRenderer(GraphicsDevice device, Task<FontLibrary> fontsLoading)
     {
@@ -62,10 +58,6 @@ internal sealed class GameRenderer : IDisposable
         Batch.End();
         _world.DrawScreen(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
         _interface.Draw(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
-        if (++_framesDrawn == PreloadAfterFrames)
-        {
-            Textures.Preload(Path.Combine(Starhold.Engine.Application.contentPath, "Textures"));
-        }
         Textures.WarmUp();
     }
 

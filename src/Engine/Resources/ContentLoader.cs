@@ -66,7 +66,9 @@ internal static class ContentLoader
     public static Texture2D LoadTexture(string name, string file)
     {
         (int w, int h) = PngSize(file);
-        return new Texture2D(name, file, w, h);
+        var texture = new Texture2D(name, file, w, h);
+        ContentTextures.Loaded(texture);
+        return texture;
     }
 
     /// <summary>A PNG with its optional sidecar JSON (pixels per unit, pivot, 9-slice border, frame grid, animations).</summary>
