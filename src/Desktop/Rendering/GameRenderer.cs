@@ -39,7 +39,7 @@ internal sealed class GameRenderer : IDisposable
             {
                 _text = new TextPainter(_fontsLoading.Result);
                 TextPainter painter = _text;
-                Starhold.Engine.Font.measure = painter.MeasureInterface;
+                Starhold.Engine.UI.Font.measure = painter.MeasureInterface;
             }
             return _text;
         }
