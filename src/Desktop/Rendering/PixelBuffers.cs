@@ -8,7 +8,7 @@ namespace Starhold.Desktop.Rendering;
 internal static class PixelBuffers
 {
     /// <summary>What the pool may hold while nobody uses it; a returned buffer beyond that is dropped.</summary>
-    public const long KeptBytes = 32L << 20;
+    public const long KeptBytes = 16L << 20;
 
     private static readonly List<byte[]> Free = new();
     private static long _freeBytes;

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using System.Runtime;
 using StbImageSharp;
+using Starhold.Engine.Content;
 using EngineTexture = Starhold.Engine.Content.Texture2D;
 using Color = Microsoft.Xna.Framework.Color;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
@@ -30,6 +31,9 @@ internal sealed class TextureStore : IDisposable
 
     /// <summary>Decodes ahead of need that may be done and waiting for the GPU: bounds the buffers alive at once.</summary>
     private const int DecodedWaiting = 3;
+
+    /// <summary>Decoded size from which a picture's buffer is not kept for reuse.</summary>
+    private const int BigPicture = 4 << 20;
 
     /// <summary>Bytes allocated while loading after which the garbage is collected.</summary>
     private const long CollectEvery = 24L << 20;
@@ -70,6 +74,7 @@ internal sealed class TextureStore : IDisposable
     private Scene? _scene;
     private int _releaseAt = -1;
     private bool _compactDue;
+    private bool _collectNow;
     private long _allocatedAtCollect;
 
     public TextureStore(GraphicsDevice device)
@@ -134,13 +139,16 @@ internal sealed class TextureStore : IDisposable
         // A picture drawn for the first time waits for its decode (begun when the game loaded it), so what a
         // frame shows never depends on how fast this machine decodes. A failed decode was reported by it;
         // the finished task stays so the file is not read again.
-        while (!e.Decoding.IsCompleted)
+        while (e.Decoding is { IsCompleted: false } decoding)
         {
-            // Its decode may wait for a slot that only uploading the finished ones frees.
+            // Its decode may wait for a slot that only uploading the finished ones frees (this one among them).
             UploadFinished(TimeSpan.MaxValue);
-            e.Decoding.Wait(1);
+            decoding.Wait(1);
         }
-        Upload(e);
+        if (e.Gpu == null && e.Decoding != null)
+        {
+            Upload(e);
+        }
         return e.Gpu;
     }
 
@@ -215,9 +223,10 @@ internal sealed class TextureStore : IDisposable
             _allocatedAtCollect = GC.GetTotalAllocatedBytes();
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
-        if (_preloads.Count == 0 && _compactDue)
+        if ((_preloads.Count == 0 && _compactDue) || _collectNow)
         {
-            // Loading is done: the decode buffers are garbage, and one compacting pass that also decommits gives their memory back.
+            _collectNow = false;
+            // Loading is done (or a large buffer was let go): one compacting pass that also decommits gives the memory back.
             _compactDue = false;
             PixelBuffers.Clear();
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -305,7 +314,15 @@ internal sealed class TextureStore : IDisposable
         }
         var t = new XnaTexture(_device, d.Width, d.Height);
         t.SetData(d.Rgba, 0, d.Width * d.Height * 4);
-        PixelBuffers.Return(d.Rgba);
+        if (d.Rgba.Length >= BigPicture)
+        {
+            // Kept, a large sheet's buffer would add its size to the peak; given back, it goes at once.
+            _collectNow = true;
+        }
+        else
+        {
+            PixelBuffers.Return(d.Rgba);
+        }
         if (!timing)
         {
             _frameUploads.Stop();
