@@ -4,7 +4,7 @@ using StbImageSharp;
 
 namespace Starhold.Desktop.Tests;
 
-/// <summary>The pooled decoder must give exactly the pixels of the general decoder, or screenshots would change.</summary>
+/// <summary>The pooled decoder must give exactly the pixels of the general decoder, or screenshots would change, and tell opaque pictures truly.</summary>
 public sealed class PngDecoderTests
 {
     private static string Textures => Path.Combine(DesktopApp.OutputFolder, "content", "Textures");
@@ -21,9 +21,15 @@ public sealed class PngDecoderTests
         {
             ImageResult expected = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
             DefaultColorProcessors.PremultiplyAlpha(expected.Data);
-            Assert.True(PngDecoder.TryDecode(file, out int w, out int h, out byte[] rgba), file);
+            Assert.True(PngDecoder.TryDecode(file, out int w, out int h, out byte[] rgba, out bool opaque), file);
             Assert.Equal((expected.Width, expected.Height), (w, h));
             Assert.True(expected.Data.AsSpan().SequenceEqual(rgba.AsSpan(0, w * h * 4)), file + " decodes to other pixels");
+            bool solid = true;
+            for (int i = 3; i < expected.Data.Length; i += 4)
+            {
+                solid &= expected.Data[i] == 255;
+            }
+            Assert.True(solid == opaque, file + (solid ? " is opaque" : " has transparent pixels"));
             PixelBuffers.Return(rgba);
         });
     }
@@ -38,14 +44,14 @@ public sealed class PngDecoderTests
             byte[] good = File.ReadAllBytes(Path.Combine(Textures, "Startup", "slider_fill.png"));
             string cut = Path.Combine(dir, "cut.png");
             File.WriteAllBytes(cut, good[..(good.Length / 2)]);
-            Assert.Throws<InvalidDataException>(() => PngDecoder.TryDecode(cut, out _, out _, out _));
+            Assert.Throws<InvalidDataException>(() => PngDecoder.TryDecode(cut, out _, out _, out _, out _));
 
             // Same header with a 16-bit depth: not ours to read.
             byte[] deep = (byte[])good.Clone();
             deep[24] = 16;
             string other = Path.Combine(dir, "deep.png");
             File.WriteAllBytes(other, deep);
-            Assert.False(PngDecoder.TryDecode(other, out _, out _, out _));
+            Assert.False(PngDecoder.TryDecode(other, out _, out _, out _, out _));
         }
         finally
         {

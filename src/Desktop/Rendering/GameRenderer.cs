@@ -52,10 +52,13 @@ internal sealed class GameRenderer : IDisposable
         PresentationParameters pp = _device.PresentationParameters;
         _world.DrawTargets(Batch, Textures, text);
         _device.Clear(Color.Black);
-        Batch.Begin(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(box.X, box.Y, box.Width, box.Height));
-        Batch.BlendMode = BlendState.Opaque;
-        Batch.Quad(Textures.White, new Vector2(box.X, box.Y), new Vector2(box.X + box.Width, box.Y), new Vector2(box.X, box.Y + box.Height), new Vector2(box.X + box.Width, box.Y + box.Height), Vector2.Zero, Vector2.One, Backdrop);
-        Batch.End();
+        if (!_world.CoversView(box))
+        {
+            Batch.Begin(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(box.X, box.Y, box.Width, box.Height));
+            Batch.BlendMode = BlendState.Opaque;
+            Batch.Quad(Textures.White, new Vector2(box.X, box.Y), new Vector2(box.X + box.Width, box.Y), new Vector2(box.X, box.Y + box.Height), new Vector2(box.X + box.Width, box.Y + box.Height), Vector2.Zero, Vector2.One, Backdrop);
+            Batch.End();
+        }
         _world.DrawScreen(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
         _interface.Draw(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
         Textures.WarmUp();

@@ -13,10 +13,11 @@ internal static class PngDecoder
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <summary>The picture as premultiplied RGBA rows from the top, in a rented buffer of at least width×height×4 bytes.</summary>
-    public static bool TryDecode(string file, out int width, out int height, out byte[] rgba)
+    public static bool TryDecode(string file, out int width, out int height, out byte[] rgba, out bool opaque)
     {
         width = height = 0;
         rgba = Array.Empty<byte>();
+        opaque = false;
         using FileStream fs = new(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
         Span<byte> head = stackalloc byte[33];
         if (fs.Read(head) != 33 || !head[..8].SequenceEqual(Signature) || !head.Slice(12, 4).SequenceEqual("IHDR"u8))
@@ -34,6 +35,7 @@ internal static class PngDecoder
         int stride = w * channels;
         byte[] output = PixelBuffers.Rent(w * h * 4);
         byte[] rows = PixelBuffers.Rent(2 * (stride + 1));
+        bool allOpaque = true;
         try
         {
             using var z = new ZLibStream(new IdatStream(fs), CompressionMode.Decompress);
@@ -44,7 +46,7 @@ internal static class PngDecoder
             {
                 z.ReadExactly(cur);
                 Unfilter(cur[0], cur[1..], prev[1..], channels);
-                Store(cur[1..], output.AsSpan(y * w * 4, w * 4), channels);
+                allOpaque &= Store(cur[1..], output.AsSpan(y * w * 4, w * 4), channels);
                 Span<byte> t = prev;
                 prev = cur;
                 cur = t;
@@ -59,7 +61,7 @@ internal static class PngDecoder
         {
             PixelBuffers.Return(rows);
         }
-        (width, height, rgba) = (w, h, output);
+        (width, height, rgba, opaque) = (w, h, output, allOpaque);
         return true;
     }
 
@@ -102,9 +104,10 @@ internal static class PngDecoder
         }
     }
 
-    /// <summary>One row out as premultiplied RGBA (rounded as the general decoder's premultiply does).</summary>
-    private static void Store(ReadOnlySpan<byte> row, Span<byte> rgba, int channels)
+    /// <summary>One row out as premultiplied RGBA (rounded as the general decoder's premultiply does); true when all of it is opaque.</summary>
+    private static bool Store(ReadOnlySpan<byte> row, Span<byte> rgba, int channels)
     {
+        int alphas = 255;
         for (int x = 0, o = 0; o < rgba.Length; x += channels, o += 4)
         {
             byte a = channels == 4 ? row[x + 3] : (byte)255;
@@ -112,7 +115,9 @@ internal static class PngDecoder
             rgba[o + 1] = (byte)(row[x + 1] * a / 255);
             rgba[o + 2] = (byte)(row[x + 2] * a / 255);
             rgba[o + 3] = a;
+            alphas &= a;
         }
+        return alphas == 255;
     }
 
     /// <summary>The bytes of a PNG's IDAT chunks, one after another, read from just past the header.</summary>

@@ -257,7 +257,13 @@ internal sealed class TextureStore : IDisposable
     private static string FullPath(string filePath) =>
         Path.GetFullPath(Path.IsPathRooted(filePath) ? filePath : Path.Combine(Application.contentPath, filePath));
 
-    internal sealed record Decoded(string File, int Width, int Height, byte[] Rgba);
+    internal sealed record Decoded(string File, int Width, int Height, byte[] Rgba, bool Opaque);
+
+    /// <summary>Marks a texture without a single transparent pixel.</summary>
+    private static readonly object OpaqueTag = new();
+
+    /// <summary>Whether the texture has no transparent pixel, so drawn at full strength it needs no blending.</summary>
+    public static bool IsOpaque(XnaTexture texture) => ReferenceEquals(texture.Tag, OpaqueTag);
 
     private Task<Decoded?> Decode(string file) => Task.Run(async () =>
     {
@@ -277,13 +283,18 @@ internal sealed class TextureStore : IDisposable
     {
         try
         {
-            if (PngDecoder.TryDecode(file, out int w, out int h, out byte[] rgba))
+            if (PngDecoder.TryDecode(file, out int w, out int h, out byte[] rgba, out bool opaque))
             {
-                return new Decoded(file, w, h, rgba);
+                return new Decoded(file, w, h, rgba, opaque);
             }
             ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
             DefaultColorProcessors.PremultiplyAlpha(image.Data);
-            return new Decoded(file, image.Width, image.Height, image.Data);
+            bool solid = true;
+            for (int i = 3; i < image.Data.Length && solid; i += 4)
+            {
+                solid = image.Data[i] == 255;
+            }
+            return new Decoded(file, image.Width, image.Height, image.Data, solid);
         }
         catch (Exception e)
         {
@@ -314,6 +325,10 @@ internal sealed class TextureStore : IDisposable
         }
         var t = new XnaTexture(_device, d.Width, d.Height);
         t.SetData(d.Rgba, 0, d.Width * d.Height * 4);
+        if (d.Opaque)
+        {
+            t.Tag = OpaqueTag;
+        }
         if (d.Rgba.Length >= BigPicture)
         {
             // Kept, a large sheet's buffer would add its size to the peak; given back, it goes at once.
