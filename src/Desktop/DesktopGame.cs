@@ -254,6 +254,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Failed = true;
             _ending = true;
         }
+        StoreBackups.Current?.Tick(dt);
         _sound?.Update();
         _frameTimes?.Stepped();
         _frame++;

@@ -148,15 +148,8 @@ public sealed class DataDnc
             return new List<T>();
         }
         string raw = PlayerPrefs.GetString(key);
-        List<T>? list = null;
-        try
-        {
-            list = JsonSerializer.Deserialize<List<T>>(raw, Options);
-        }
-        catch (JsonException)
-        {
-        }
-        if (list == null || list.Contains(null!))
+        List<T>? list = Parse<T>(raw);
+        if (list == null)
         {
             // An unreadable save must not stop the game: keep the raw text for recovery, go on as if absent.
             string backupKey = key + BackupSuffix;
@@ -169,6 +162,24 @@ public sealed class DataDnc
         }
         return list;
     }
+
+    /// <summary>A stored list as its records, or null when the text is not such a list.</summary>
+    public static List<T>? Parse<T>(string raw) where T : DataBase
+    {
+        try
+        {
+            List<T>? list = JsonSerializer.Deserialize<List<T>>(raw, Options);
+            return list == null || list.Contains(null!) ? null : list;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>True when the stored value of the record type exists and cannot be read.</summary>
+    public static bool IsUnreadable<T>() where T : DataBase =>
+        PlayerPrefs.HasKey(typeof(T).Name) && Parse<T>(PlayerPrefs.GetString(typeof(T).Name)) == null;
 
     public List<T> Read<T>(Func<T, bool> condition) where T : DataBase
     {
