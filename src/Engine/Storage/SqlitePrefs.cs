@@ -98,15 +98,15 @@ internal sealed class SqlitePrefs : IPrefsBackend
             }
             catch (SQLiteException e) when (e.Result is SQLite3.Result.Busy or SQLite3.Result.Locked)
             {
-                if (waited.Elapsed >= LockedWait)
-                {
-                    throw new StoreUnavailableException("Settings store " + filePath + " is still locked by another process after "
-                        + (int)LockedWait.TotalSeconds + " s; nothing was changed. Close the other program and start again.");
-                }
                 if (!toldLocked)
                 {
                     toldLocked = true;
                     Debug.LogWarning("Settings store " + filePath + " is locked by another process (" + e.Message + "); waiting for it.");
+                }
+                if (waited.Elapsed >= LockedWait)
+                {
+                    throw new StoreUnavailableException("Settings store " + filePath + " is still locked by another process after "
+                        + (int)LockedWait.TotalSeconds + " s; nothing was changed. Close the other program and start again.");
                 }
                 Thread.Sleep(250);
             }

@@ -58,8 +58,8 @@ public sealed class InitLogo : MonoBehaviour
     public void Login() => Global.TrackRichEvent("Login");
 
     /// <summary>
-    /// A damaged save is told to the player first. Then pending save-version steps: an upgraded game drops its old database copy here, so the loader
-    /// right after copies the new packaged one.
+    /// A damaged save is told to the player first. Then pending save-version steps: an upgraded game drops its
+    /// old database copy here, so the loader right after copies the new packaged one.
     /// </summary>
     public void StartLoader() => DamagedSaveDialog.ShowIfDamaged(ContinueLoading);
 
