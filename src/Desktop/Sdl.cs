@@ -60,6 +60,17 @@ internal static partial class Sdl
     /// </summary>
     public static string? WhyNoDisplay()
     {
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == null
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return "neither DISPLAY nor WAYLAND_DISPLAY is set";
+        }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // Only X is there to try; trying Wayland as well just prints its own complaint on the terminal.
+            SetHint("SDL_VIDEODRIVER", "x11");
+        }
         if (InitSubSystem(InitVideo) != 0)
         {
             return Marshal.PtrToStringUTF8(GetError()) ?? "unknown error";

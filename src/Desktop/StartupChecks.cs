@@ -29,7 +29,7 @@ public static class StartupChecks
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new OptionsException("Data folder " + dir + " cannot be created: " + e.Message);
+            throw new OptionsException("Data folder " + dir + " cannot be created: " + Reason(e));
         }
         string? why = WhyNotWritable(dir);
         if (why != null)
@@ -107,7 +107,7 @@ public static class StartupChecks
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new OptionsException(option + " " + given + ": folder " + dir + " cannot be created: " + e.Message);
+            throw new OptionsException(option + " " + given + ": folder " + dir + " cannot be created: " + Reason(e));
         }
         string? why = WhyNotWritable(dir);
         if (why != null)
@@ -131,7 +131,15 @@ public static class StartupChecks
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            return Reason(e);
         }
+    }
+
+    /// <summary>The system's reason without the path .NET appends, since the line names the path already.</summary>
+    public static string Reason(Exception e)
+    {
+        string m = e.Message;
+        int at = m.IndexOf(" : '", StringComparison.Ordinal);
+        return (at > 0 ? m[..at] : m).TrimEnd('.') + ".";
     }
 }

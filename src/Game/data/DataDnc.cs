@@ -113,6 +113,8 @@ public sealed class DataDnc
     /// <summary>Loads the stored user, or makes a new one from the starting values; planet 1 counts as entered.</summary>
     public void Init()
     {
+        ReadSane<MyUser>();
+        ReadSane<BuildingData>();
         List<MyUser> users = Read<MyUser>();
         if (users.Count == 0)
         {
@@ -161,6 +163,23 @@ public sealed class DataDnc
             return new List<T>();
         }
         return list;
+    }
+
+    /// <summary>
+    /// Bring the stored records to sane values once, as the game starts: what play writes afterwards comes
+    /// from them. The raw text is kept as an unreadable value is.
+    /// </summary>
+    private void ReadSane<T>() where T : DataBase
+    {
+        string key = typeof(T).Name;
+        List<T> list = Read<T>();
+        List<string> notes = SaveSanity.Clamp(list, DataCfg.instance.cfbt_PlayerLevelLis.Count);
+        if (notes.Count > 0)
+        {
+            PlayerPrefs.SetString(key + BackupSuffix, PlayerPrefs.GetString(key));
+            Debug.LogError("Stored \"" + key + "\" has " + string.Join("; ", notes) + "; the raw value is kept under \"" + key + BackupSuffix + "\".");
+            Save(list);
+        }
     }
 
     /// <summary>A stored list as its records, or null when the text is not such a list.</summary>
