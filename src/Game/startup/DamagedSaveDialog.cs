@@ -15,12 +15,15 @@ public static class DamagedSaveDialog
     public const string RestoreLabel = "Restore";
     public const string AnewLabel = "Start anew";
 
+    /// <summary>The tip's panel grows by this much: the finding, the backup and the question need the room.</summary>
+    public const float ExtraHeight = 360f;
+
     /// <summary>What was found, for the player; null when the save is sound.</summary>
     public static string? Finding()
     {
         if (PlayerPrefs.Damage is StoreDamage d)
         {
-            return "Your save could not be read. The damaged file was moved to " + d.MovedTo + ".";
+            return "Your save could not be read. The damaged file is kept as " + Path.GetFileName(d.MovedTo) + " in the data folder, " + Path.GetDirectoryName(d.MovedTo) + ".";
         }
         string? record = DataDnc.IsUnreadable<MyUser>() ? nameof(MyUser)
             : DataDnc.IsUnreadable<BuildingData>() ? nameof(BuildingData)
@@ -48,13 +51,13 @@ public static class DamagedSaveDialog
         if (newest == null)
         {
             tip.Mode = 1;
-            tip.Content = finding + "\nThere is no backup to restore: a new game starts.";
+            tip.Content = finding + "\n\nThere is no backup to restore: a new game starts.";
             tip.OnOKClick = then;
         }
         else
         {
             tip.Mode = 2;
-            tip.Content = finding + "\nRestore the backup of " + newest.Backup.TimeUtc.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
+            tip.Content = finding + "\n\nRestore the backup of " + newest.Backup.TimeUtc.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
                 + " UTC (level " + newest.Level + ", " + GameStaticMethod.ShowSC(newest.Golds) + " golds), or start anew?";
             tip.OnOKClick = () =>
             {
@@ -65,6 +68,7 @@ public static class DamagedSaveDialog
         }
         tip.Show();
         GameObject dialog = tip.Dialog!;
+        Grow(dialog);
         Label(dialog, "TwoButton/OKButton/Label", RestoreLabel);
         Label(dialog, "TwoButton/CancleButton/Label", AnewLabel);
         return true;
@@ -79,6 +83,25 @@ public static class DamagedSaveDialog
         catch (Exception e) when (e is InvalidDataException or SQLite.SQLiteException or IOException)
         {
             Debug.LogError("Restoring " + backup.File + " failed (" + e.Message + "); the game starts anew.");
+        }
+    }
+
+    private static void Grow(GameObject dialog)
+    {
+        Transform root = dialog.transform;
+        Move(root.Find("Panel"), 0f, ExtraHeight);
+        Move(root.Find("Title"), ExtraHeight * 0.5f, 0f);
+        Move(root.Find("TipsText"), 0f, ExtraHeight);
+        Move(root.Find("OneButton"), -ExtraHeight * 0.5f, 0f);
+        Move(root.Find("TwoButton"), -ExtraHeight * 0.5f, 0f);
+    }
+
+    private static void Move(Transform? part, float up, float taller)
+    {
+        if (part?.GetComponent<RectTransform>() is RectTransform rt)
+        {
+            rt.anchoredPosition += new System.Numerics.Vector2(0f, up);
+            rt.sizeDelta += new System.Numerics.Vector2(0f, taller);
         }
     }
 

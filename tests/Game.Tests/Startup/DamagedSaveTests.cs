@@ -84,7 +84,7 @@ public sealed class DamagedSaveTests : IDisposable
         GameObject dialog = Dialog(f);
         string message = Text(dialog, "TipsText");
         Assert.Contains("level 3, 4321 golds", message, StringComparison.Ordinal);
-        Assert.Contains(damaged == "store file" ? PlayerPrefs.Damage!.MovedTo : "MyUser.unreadable", message, StringComparison.Ordinal);
+        Assert.Contains(damaged == "store file" ? Path.GetFileName(PlayerPrefs.Damage!.MovedTo) : "MyUser.unreadable", message, StringComparison.Ordinal);
         Assert.Equal((DamagedSaveDialog.RestoreLabel, DamagedSaveDialog.AnewLabel), (Text(dialog, "TwoButton/OKButton/Label"), Text(dialog, "TwoButton/CancleButton/Label")));
         // The game waits for the choice.
         f.Host.StepSeconds(3f);
