@@ -1,5 +1,3 @@
-using Starhold.Engine;
-
 namespace Starhold.Desktop;
 
 public static class Program
@@ -66,13 +64,13 @@ public static class Program
         try
         {
             int seed = options.Seed ?? Environment.TickCount;
-            Starhold.Engine.Random.InitState(seed);
+            Random.InitState(seed);
             Debug.Log("Starhold " + Application.version + ", data in " + dataDir + ", seed " + seed + ".");
             // The settings store opens while the window is made; the game waits for it before its first frame.
             string store = Path.Combine(dataDir, "prefs.db");
             Task prefs = Task.Run(() =>
             {
-                PlayerPrefs.Open(store);
+                SettingsStore.Open(store);
                 StoreBackups.Current = new StoreBackups(store);
             });
 
@@ -96,7 +94,7 @@ public static class Program
         {
             StoreBackups.Current?.WaitForRunning();
             StoreBackups.Current = null;
-            PlayerPrefs.Close();
+            SettingsStore.Close();
             Debug.CloseFile();
         }
     }

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Storage;
 
 /// <summary>
 /// One game per data folder: an exclusive operating-system lock on a file in the folder, held while the game

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Storage;
 
 /// <summary>
 /// Keeps an append-only file of the data folder bounded: past its limit it becomes "NAME.1", the older ones

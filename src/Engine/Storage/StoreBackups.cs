@@ -2,7 +2,7 @@ using System.Globalization;
 using SQLite;
 using SQLitePCL;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Storage;
 
 /// <summary>One checked copy of the settings store: when it was taken (UTC) and its file.</summary>
 public sealed record StoreBackup(DateTime TimeUtc, string File);
@@ -141,7 +141,7 @@ public sealed class StoreBackups
                 throw new InvalidDataException("Backup " + backup.File + " is damaged (" + result + ").");
             }
         }
-        PlayerPrefs.ReplaceWith(backup.File);
+        SettingsStore.ReplaceWith(backup.File);
         Debug.Log("Settings store restored from the backup of " + backup.TimeUtc.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC (" + backup.File + ").");
     }
 

@@ -11,13 +11,13 @@ public sealed class StoreBackupsTests : IDisposable
 
     public StoreBackupsTests()
     {
-        PlayerPrefs.Open(Path.Combine(_dir, "prefs.db"));
+        SettingsStore.Open(Path.Combine(_dir, "prefs.db"));
         _backups = new StoreBackups(Path.Combine(_dir, "prefs.db"));
     }
 
     public void Dispose()
     {
-        PlayerPrefs.UseMemory();
+        SettingsStore.UseMemory();
         _host.Dispose();
         Directory.Delete(_dir, true);
     }
@@ -36,11 +36,11 @@ public sealed class StoreBackupsTests : IDisposable
     {
         for (int i = 1; i <= 6; i++)
         {
-            PlayerPrefs.SetInt("golds", i);
+            SettingsStore.SetInt("golds", i);
             TakeAged(70 - 10 * i);
         }
-        PlayerPrefs.SetInt("golds", 7);
-        PlayerPrefs.SetString("later", "x");
+        SettingsStore.SetInt("golds", 7);
+        SettingsStore.SetString("later", "x");
         StoreBackup newest = _backups.TakeNow()!;
 
         IReadOnlyList<StoreBackup> list = _backups.List();
@@ -60,24 +60,24 @@ public sealed class StoreBackupsTests : IDisposable
             Assert.Equal("delete", db.ExecuteScalar<string>("PRAGMA journal_mode"));
         }
         StoreBackups.Restore(third);
-        Assert.Equal(5, PlayerPrefs.GetInt("golds"));
-        Assert.False(PlayerPrefs.HasKey("later"));
-        PlayerPrefs.SetInt("after", 1);
-        PlayerPrefs.Open(Path.Combine(_dir, "prefs.db"));
-        Assert.Equal((5, 1, false), (PlayerPrefs.GetInt("golds"), PlayerPrefs.GetInt("after"), PlayerPrefs.HasKey("later")));
+        Assert.Equal(5, SettingsStore.GetInt("golds"));
+        Assert.False(SettingsStore.HasKey("later"));
+        SettingsStore.SetInt("after", 1);
+        SettingsStore.Open(Path.Combine(_dir, "prefs.db"));
+        Assert.Equal((5, 1, false), (SettingsStore.GetInt("golds"), SettingsStore.GetInt("after"), SettingsStore.HasKey("later")));
         Assert.All(Directory.GetFileSystemEntries(_backups.Folder), f => Assert.EndsWith(".db", f, StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_damaged_backup_is_not_restored_and_the_store_stays()
     {
-        PlayerPrefs.SetInt("golds", 5);
+        SettingsStore.SetInt("golds", 5);
         StoreBackup b = _backups.TakeNow()!;
         byte[] bytes = File.ReadAllBytes(b.File);
         File.WriteAllBytes(b.File, bytes[..(bytes.Length - 2000)]);
-        PlayerPrefs.SetInt("golds", 6);
+        SettingsStore.SetInt("golds", 6);
         Assert.ThrowsAny<Exception>(() => StoreBackups.Restore(b));
-        Assert.Equal(6, PlayerPrefs.GetInt("golds"));
+        Assert.Equal(6, SettingsStore.GetInt("golds"));
     }
 
     [Fact]

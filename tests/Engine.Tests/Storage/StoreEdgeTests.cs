@@ -13,7 +13,7 @@ public sealed class StoreEdgeTests : IDisposable
 
     public void Dispose()
     {
-        PlayerPrefs.UseMemory();
+        SettingsStore.UseMemory();
         SqlitePrefs.LockedWait = TimeSpan.FromSeconds(30);
         _host.Dispose();
         Directory.Delete(_dir, true);
@@ -21,9 +21,9 @@ public sealed class StoreEdgeTests : IDisposable
 
     private void SaveGood()
     {
-        PlayerPrefs.Open(File_);
-        PlayerPrefs.SetString("MyUser", "good");
-        PlayerPrefs.UseMemory();
+        SettingsStore.Open(File_);
+        SettingsStore.SetString("MyUser", "good");
+        SettingsStore.UseMemory();
     }
 
     [Theory]
@@ -43,16 +43,16 @@ public sealed class StoreEdgeTests : IDisposable
             _ => bytes[..(bytes.Length / 2 + 100)],
         });
 
-        PlayerPrefs.Open(File_);
-        Assert.Equal(movedAside, PlayerPrefs.Damage != null);
+        SettingsStore.Open(File_);
+        Assert.Equal(movedAside, SettingsStore.Damage != null);
         Assert.Equal(movedAside ? 1 : 0, Directory.GetFiles(_dir, "prefs.db.corrupt-*").Length);
         if (movedAside)
         {
-            Assert.True(File.Exists(PlayerPrefs.Damage!.MovedTo));
-            Assert.Contains(_host.Lines(LogLevel.Error), l => l.Contains(PlayerPrefs.Damage.MovedTo, StringComparison.Ordinal));
+            Assert.True(File.Exists(SettingsStore.Damage!.MovedTo));
+            Assert.Contains(_host.Lines(LogLevel.Error), l => l.Contains(SettingsStore.Damage.MovedTo, StringComparison.Ordinal));
         }
-        PlayerPrefs.SetInt("fresh", 1);
-        Assert.Equal(1, PlayerPrefs.GetInt("fresh"));
+        SettingsStore.SetInt("fresh", 1);
+        Assert.Equal(1, SettingsStore.GetInt("fresh"));
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public sealed class StoreEdgeTests : IDisposable
             other.ExecuteScalar<string>("PRAGMA locking_mode=EXCLUSIVE");
             other.Execute("BEGIN EXCLUSIVE");
             other.Execute("UPDATE Pref SET Value = Value");
-            var e = Assert.Throws<StoreUnavailableException>(() => PlayerPrefs.Open(File_));
+            var e = Assert.Throws<StoreUnavailableException>(() => SettingsStore.Open(File_));
             Assert.True(e.Message.Contains("still locked", StringComparison.Ordinal), e.Message);
             Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
             Assert.Contains(_host.Lines(LogLevel.Warning), l => l.Contains("locked by another process", StringComparison.Ordinal));
@@ -79,18 +79,18 @@ public sealed class StoreEdgeTests : IDisposable
                 other.Close();
             });
             release.Start();
-            PlayerPrefs.Open(File_);
+            SettingsStore.Open(File_);
             release.Join();
         }
-        Assert.Equal("good", PlayerPrefs.GetString("MyUser"));
-        Assert.Null(PlayerPrefs.Damage);
+        Assert.Equal("good", SettingsStore.GetString("MyUser"));
+        Assert.Null(SettingsStore.Damage);
     }
 
     [Fact]
     public void A_folder_in_the_store_place_is_refused_and_left_as_it_is()
     {
         Directory.CreateDirectory(File_);
-        var e = Assert.Throws<StoreUnavailableException>(() => PlayerPrefs.Open(File_));
+        var e = Assert.Throws<StoreUnavailableException>(() => SettingsStore.Open(File_));
         Assert.Contains("is a folder", e.Message, StringComparison.Ordinal);
         Assert.True(Directory.Exists(File_));
         Assert.Empty(Directory.GetFileSystemEntries(_dir, "*.corrupt-*"));
@@ -100,30 +100,30 @@ public sealed class StoreEdgeTests : IDisposable
     [Fact]
     public void Writes_a_full_disk_refuses_are_held_reported_once_and_stored_once_there_is_room()
     {
-        PlayerPrefs.Open(File_);
-        var store = (SqlitePrefs)typeof(PlayerPrefs).GetField("_backend", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
-        PlayerPrefs.SetInt("golds", 1);
+        SettingsStore.Open(File_);
+        var store = (SqlitePrefs)typeof(SettingsStore).GetField("_backend", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        SettingsStore.SetInt("golds", 1);
         store.LimitPages(3);
         string big = new('x', 3000);
         for (int i = 0; i < 20; i++)
         {
-            using (PlayerPrefs.Together())
+            using (SettingsStore.Together())
             {
-                PlayerPrefs.SetString("blob" + i, big);
-                PlayerPrefs.SetInt("golds", 100 + i);
+                SettingsStore.SetString("blob" + i, big);
+                SettingsStore.SetInt("golds", 100 + i);
             }
         }
-        PlayerPrefs.DeleteKey("blob0");
-        Assert.Equal(119, PlayerPrefs.GetInt("golds"));
+        SettingsStore.DeleteKey("blob0");
+        Assert.Equal(119, SettingsStore.GetInt("golds"));
         Assert.True(store.PendingCount > 0);
         Assert.Single(_host.Lines(LogLevel.Error), l => l.Contains("cannot be written", StringComparison.Ordinal));
 
         store.LimitPages(1_000_000);
-        PlayerPrefs.SetInt("golds", 200);
+        SettingsStore.SetInt("golds", 200);
         Assert.Equal(0, store.PendingCount);
-        PlayerPrefs.Open(File_);
-        Assert.Equal(200, PlayerPrefs.GetInt("golds"));
-        Assert.False(PlayerPrefs.HasKey("blob0"));
-        Assert.Equal(big, PlayerPrefs.GetString("blob19"));
+        SettingsStore.Open(File_);
+        Assert.Equal(200, SettingsStore.GetInt("golds"));
+        Assert.False(SettingsStore.HasKey("blob0"));
+        Assert.Equal(big, SettingsStore.GetString("blob19"));
     }
 }

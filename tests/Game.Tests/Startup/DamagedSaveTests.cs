@@ -22,10 +22,10 @@ public sealed class DamagedSaveTests : IDisposable
     {
         using (var f = new StartupFixture(_dir) { OwnsFolder = false })
         {
-            PlayerPrefs.SetString("MyUser", "[{\"id\":1,\"population\":30,\"golds\":4321,\"diamonds\":3,\"level\":3,\"experience\":5,\"lastDeliveryPlanet\":0}]");
-            PlayerPrefs.SetString("PlanetData", "[{\"id\":1},{\"id\":2}]");
-            PlayerPrefs.SetString("BuildingData", "[{\"planetId\":1,\"builtLevels\":[],\"builtNum\":12,\"id\":1}]");
-            PlayerPrefs.SetInt("FixVersion", 1);
+            SettingsStore.SetString("MyUser", "[{\"id\":1,\"population\":30,\"golds\":4321,\"diamonds\":3,\"level\":3,\"experience\":5,\"lastDeliveryPlanet\":0}]");
+            SettingsStore.SetString("PlanetData", "[{\"id\":1},{\"id\":2}]");
+            SettingsStore.SetString("BuildingData", "[{\"planetId\":1,\"builtLevels\":[],\"builtNum\":12,\"id\":1}]");
+            SettingsStore.SetInt("FixVersion", 1);
             Assert.NotNull(new StoreBackups(Store).TakeNow());
         }
         using var db = new SQLiteConnection(Directory.GetFiles(Path.Combine(_dir, "backups"))[0], SQLiteOpenFlags.ReadOnly);
@@ -84,7 +84,7 @@ public sealed class DamagedSaveTests : IDisposable
         GameObject dialog = Dialog(f);
         string message = Text(dialog, "TipsText");
         Assert.Contains("level 3, 4321 golds", message, StringComparison.Ordinal);
-        Assert.Contains(damaged == "store file" ? Path.GetFileName(PlayerPrefs.Damage!.MovedTo) : "MyUser.unreadable", message, StringComparison.Ordinal);
+        Assert.Contains(damaged == "store file" ? Path.GetFileName(SettingsStore.Damage!.MovedTo) : "MyUser.unreadable", message, StringComparison.Ordinal);
         Assert.Equal((DamagedSaveDialog.RestoreLabel, DamagedSaveDialog.AnewLabel), (Text(dialog, "TwoButton/OKButton/Label"), Text(dialog, "TwoButton/CancleButton/Label")));
         // The game waits for the choice.
         f.Host.StepSeconds(3f);
@@ -92,8 +92,8 @@ public sealed class DamagedSaveTests : IDisposable
 
         dialog.transform.Find("TwoButton/OKButton")!.GetComponent<Button>()!.onClick.Invoke();
         // The store is the backup, key for key, before play goes on from it.
-        Assert.Equal(saved.OrderBy(kv => kv.Key), saved.Keys.Order().Select(k => new KeyValuePair<string, string>(k, PlayerPrefs.GetString(k))));
-        Assert.False(PlayerPrefs.HasKey("MyUser" + DataDnc.BackupSuffix));
+        Assert.Equal(saved.OrderBy(kv => kv.Key), saved.Keys.Order().Select(k => new KeyValuePair<string, string>(k, SettingsStore.GetString(k))));
+        Assert.False(SettingsStore.HasKey("MyUser" + DataDnc.BackupSuffix));
         Assert.True(f.Host.StepUntil(() => f.ActiveScene == "BattleScene", 600));
         Assert.Equal((4321.0, 3), (DataDnc.instance.Golds, DataDnc.instance.Level));
     }
@@ -107,7 +107,7 @@ public sealed class DamagedSaveTests : IDisposable
         StoreBackups.Current = new StoreBackups(Store);
         f.Boot();
         GameObject dialog = Dialog(f);
-        string movedTo = PlayerPrefs.Damage!.MovedTo;
+        string movedTo = SettingsStore.Damage!.MovedTo;
         dialog.transform.Find("TwoButton/CancleButton")!.GetComponent<Button>()!.onClick.Invoke();
         Assert.True(f.Host.StepUntil(() => f.ActiveScene == "BattleScene", 600));
         Assert.Equal(DataCfg.instance.cf_constLis[0].initGold, DataDnc.instance.Golds);
