@@ -78,9 +78,9 @@ public static class Program
             Sdl.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
             using var game = new DesktopGame(options, replay, prefs);
             game.Run();
-            return game.Failed ? ExitFailed : ExitOk;
+            return game.Failed ? ExitFailed : game.FontsDamaged ? ExitUsage : Application.exitCode;
         }
-        catch (StoreUnavailableException e)
+        catch (Exception e) when (e is StoreUnavailableException or DamagedFontException)
         {
             Debug.LogError(e.Message);
             return ExitUsage;
