@@ -66,6 +66,8 @@ public static class Program
             int seed = options.Seed ?? Environment.TickCount;
             Random.InitState(seed);
             Debug.Log("Starhold " + Application.version + ", data in " + dataDir + ", seed " + seed + ".");
+            // Off the main thread: the temp folder may be large, and nothing waits for this.
+            _ = Task.Run(() => DiagnosticLeftovers.Clean());
             // The settings store opens while the window is made; the game waits for it before its first frame.
             string store = Path.Combine(dataDir, "prefs.db");
             Task prefs = Task.Run(() =>
