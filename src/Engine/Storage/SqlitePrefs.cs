@@ -78,6 +78,8 @@ internal sealed class SqlitePrefs : IPrefsBackend
 
     public bool TryGet(string key, out string? value) => _cache.TryGetValue(key, out value);
 
+    public IReadOnlyCollection<string> Keys => _cache.Keys;
+
     public void Set(string key, string value)
     {
         SQLite3.BindText(_upsert, 1, key, -1, NegativePointer);

@@ -5,6 +5,7 @@ using Starhold.Game.Data;
 using Starhold.Game.Economy;
 using Starhold.Game.Economy.UI;
 using Starhold.Game.Framework;
+using Starhold.Game.Settings;
 using Starhold.Game.Startup;
 
 namespace Starhold.Game.View;
@@ -39,6 +40,7 @@ public sealed class BattleMainUI : MonoBehaviour
         }
         NtftCenter.Add(NtftName.GOLDS, refreshGold);
         NtftCenter.Add(NtftName.LEVEL, refreshLv);
+        NtftCenter.Add(NtftName.NOTATION, refreshNotation);
     }
 
     public override void Start()
@@ -55,7 +57,10 @@ public sealed class BattleMainUI : MonoBehaviour
     {
         NtftCenter.Remove(NtftName.GOLDS, refreshGold);
         NtftCenter.Remove(NtftName.LEVEL, refreshLv);
+        NtftCenter.Remove(NtftName.NOTATION, refreshNotation);
     }
+
+    private void refreshNotation(object? sender, object? param) => _goldDirty = true;
 
     /// <summary>
     /// What leaving <paramref name="level"/> needs: the same row the "level" notification brings, so the bar
@@ -100,7 +105,7 @@ public sealed class BattleMainUI : MonoBehaviour
         }
         if (_goldDirty && ownGold != null)
         {
-            ownGold.text = "$" + GameStaticMethod.ShowSC(_golds);
+            ownGold.text = "$" + Notation.Show(_golds);
         }
         if (_levelDirty)
         {

@@ -4,6 +4,7 @@ using System.Numerics;
 using Starhold.Game.Battle;
 using Starhold.Game.Data;
 using Starhold.Game.Framework;
+using Starhold.Game.Settings;
 using Starhold.Game.Startup;
 
 namespace Starhold.Game.Economy.UI;
@@ -303,7 +304,7 @@ public sealed class BuildingUI : UIBase
         BuildingItem.SetShown(buildBtn?.gameObject, isBuilding);
         BuildingItem.SetShown(upgradeBtn?.gameObject, !isBuilding);
         SetText(ChildText(info, "Name"), name);
-        SetText(priceText, "$" + GameStaticMethod.ShowSC(price));
+        SetText(priceText, "$" + Notation.Show(price));
         SetText(ChildText(info, "Desc"), desc.Replace("\\n", "\n", StringComparison.Ordinal));
         _refreshBuildingOutput();
     }
@@ -325,7 +326,7 @@ public sealed class BuildingUI : UIBase
         {
             image.sprite = infoOf.type == ProduceType.Gold ? outputIcon : populationIcon;
         }
-        SetText(ChildText(buildingOutput, "Value"), GameStaticMethod.ShowSC(infoOf.unitOutput) + (infoOf.type == ProduceType.Gold ? "/s" : ""));
+        SetText(ChildText(buildingOutput, "Value"), Notation.Show(infoOf.unitOutput) + (infoOf.type == ProduceType.Gold ? "/s" : ""));
     }
 
     private void _refreshPlanetInfo()
@@ -336,8 +337,8 @@ public sealed class BuildingUI : UIBase
             return;
         }
         PlanetInfo p = dm.GetPlanetInfo(planetId);
-        SetText(output, GameStaticMethod.ShowSC(p.unitTotalOutput) + "/s");
-        SetText(population, GameStaticMethod.ShowSC(p.population));
+        SetText(output, Notation.Show(p.unitTotalOutput) + "/s");
+        SetText(population, Notation.Show(p.population));
     }
 
     public void _refreshGold(object? sender, object? param)
@@ -385,11 +386,11 @@ public sealed class BuildingUI : UIBase
         }
         if (_goldDirty)
         {
-            SetText(ownGold, "$" + GameStaticMethod.ShowSC(_golds));
+            SetText(ownGold, "$" + Notation.Show(_golds));
         }
         if (_populationDirty)
         {
-            SetText(ownPopulation, GameStaticMethod.ShowSC(_population));
+            SetText(ownPopulation, Notation.Show(_population));
         }
         _goldDirty = _populationDirty = false;
         Redraws++;
