@@ -6,7 +6,6 @@ using Microsoft.Xna.Framework.Input.Touch;
 using Starhold.Desktop.Audio;
 using Starhold.Desktop.Rendering;
 using Starhold.Desktop.TestPattern;
-using Starhold.Engine;
 using Color = Microsoft.Xna.Framework.Color;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
@@ -110,12 +109,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         else if (scene != null)
         {
-            Starhold.Engine.Debug.Log("Starting scene " + scene + ".");
+            Debug.Log("Starting scene " + scene + ".");
             SceneManager.LoadScene(scene);
         }
         else
         {
-            Starhold.Engine.Debug.LogWarning("No scene is registered; the window shows an empty world.");
+            Debug.LogWarning("No scene is registered; the window shows an empty world.");
         }
         Application.Quitting += () => _ending = true;
         _lastStep = _clock.Elapsed.TotalSeconds;
@@ -162,7 +161,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         if (!Sdl.SetWindowIcon(Window.Handle, rgba, width, height))
         {
-            Starhold.Engine.Debug.LogWarning("Could not set the window icon.");
+            Debug.LogWarning("Could not set the window icon.");
         }
     }
 
@@ -211,8 +210,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         PresentationParameters pp = GraphicsDevice.PresentationParameters;
         _box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        Starhold.Engine.Screen.width = _box.Width;
-        Starhold.Engine.Screen.height = _box.Height;
+        Screen.width = _box.Width;
+        Screen.height = _box.Height;
         // Touch positions come scaled to this size, which is the window's, so they map like the mouse.
         if (TouchPanel.DisplayWidth != pp.BackBufferWidth || TouchPanel.DisplayHeight != pp.BackBufferHeight)
         {
@@ -236,7 +235,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             KeyCode key = hostKeys[i];
             if (key == KeyCode.F11)
             {
-                Starhold.Engine.Screen.fullScreen = !Starhold.Engine.Screen.fullScreen;
+                Screen.fullScreen = !Screen.fullScreen;
             }
             else if (key == KeyCode.M)
             {
@@ -258,7 +257,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         catch (Exception e)
         {
             // The engine guards each moment; what reaches here broke the loop itself.
-            Starhold.Engine.Debug.LogException(e);
+            Debug.LogException(e);
             Failed = true;
             _ending = true;
         }
@@ -275,7 +274,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Full screen and mute follow the engine's switches, whether a key or the game's settings moved them.</summary>
     private void ApplySwitches()
     {
-        if (Starhold.Engine.Screen.fullScreen != _graphics.IsFullScreen)
+        if (Screen.fullScreen != _graphics.IsFullScreen)
         {
             ToggleFullScreen();
             UpdateScreen();
@@ -283,7 +282,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_sound != null && _sound.Muted != AudioListener.silenced)
         {
             _sound.Muted = AudioListener.silenced;
-            Starhold.Engine.Debug.Log(_sound.Muted ? "Sound muted." : "Sound on.");
+            Debug.Log(_sound.Muted ? "Sound muted." : "Sound on.");
         }
     }
 
@@ -361,7 +360,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _presented = true;
             double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-            Starhold.Engine.Debug.Log(string.Create(CultureInfo.InvariantCulture, $"First frame presented {sinceStart:0.000} s after process start."));
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"First frame presented {sinceStart:0.000} s after process start."));
         }
         if (last)
         {
@@ -379,7 +378,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _capture.Save(GraphicsDevice, _options.Screenshot);
         }
-        Starhold.Engine.Debug.Log("Ended after " + _frame + " frames.");
+        Debug.Log("Ended after " + _frame + " frames.");
         base.OnExiting(sender, args);
     }
 

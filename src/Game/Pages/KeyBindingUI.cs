@@ -1,4 +1,6 @@
-using Starhold.Game.Framework;
+using Starhold.Game.Helpers;
+using Starhold.Game.Notifications;
+using Starhold.Game.Audio;
 using Starhold.Game.Settings;
 
 namespace Starhold.Game.Pages;

@@ -1,5 +1,7 @@
 using System.Globalization;
-using Starhold.Game.Framework;
+using Starhold.Game.Helpers;
+using Starhold.Game.Notifications;
+using Starhold.Game.Audio;
 using Starhold.Game.Scenes;
 using Starhold.Game.Settings;
 

@@ -1,4 +1,6 @@
-using Starhold.Game.Framework;
+using Starhold.Game.Helpers;
+using Starhold.Game.Notifications;
+using Starhold.Game.Audio;
 
 namespace Starhold.Game.Settings;
 
@@ -23,20 +25,20 @@ public static class GameSettings
 
     public static int MusicVolume
     {
-        get => Math.Clamp(PlayerPrefs.GetInt(MusicVolumeKey, 100), 0, 100);
+        get => Math.Clamp(SettingsStore.GetInt(MusicVolumeKey, 100), 0, 100);
         set
         {
-            PlayerPrefs.SetInt(MusicVolumeKey, Math.Clamp(value, 0, 100));
+            SettingsStore.SetInt(MusicVolumeKey, Math.Clamp(value, 0, 100));
             ApplyVolumes();
         }
     }
 
     public static int EffectsVolume
     {
-        get => Math.Clamp(PlayerPrefs.GetInt(EffectsVolumeKey, 100), 0, 100);
+        get => Math.Clamp(SettingsStore.GetInt(EffectsVolumeKey, 100), 0, 100);
         set
         {
-            PlayerPrefs.SetInt(EffectsVolumeKey, Math.Clamp(value, 0, 100));
+            SettingsStore.SetInt(EffectsVolumeKey, Math.Clamp(value, 0, 100));
             ApplyVolumes();
         }
     }
@@ -44,10 +46,10 @@ public static class GameSettings
     /// <summary>The stored mute switch. The M key and a run-only mute reach it through <see cref="Watch"/>.</summary>
     public static bool Muted
     {
-        get => PlayerPrefs.GetInt(MutedKey, 0) != 0;
+        get => SettingsStore.GetInt(MutedKey, 0) != 0;
         set
         {
-            PlayerPrefs.SetInt(MutedKey, value ? 1 : 0);
+            SettingsStore.SetInt(MutedKey, value ? 1 : 0);
             AudioListener.muted = _seenMuted = value;
         }
     }
@@ -56,32 +58,32 @@ public static class GameSettings
     {
         get
         {
-            int n = PlayerPrefs.GetInt(NotationKey, 0);
+            int n = SettingsStore.GetInt(NotationKey, 0);
             return Enum.IsDefined(typeof(NotationKind), n) ? (NotationKind)n : NotationKind.Scientific;
         }
         set
         {
-            PlayerPrefs.SetInt(NotationKey, (int)value);
+            SettingsStore.SetInt(NotationKey, (int)value);
             ApplyNotation();
         }
     }
 
     public static int FrameRate
     {
-        get => PlayerPrefs.GetInt(FrameRateKey, DefaultFrameRate) == FastFrameRate ? FastFrameRate : DefaultFrameRate;
+        get => SettingsStore.GetInt(FrameRateKey, DefaultFrameRate) == FastFrameRate ? FastFrameRate : DefaultFrameRate;
         set
         {
-            PlayerPrefs.SetInt(FrameRateKey, value == FastFrameRate ? FastFrameRate : DefaultFrameRate);
+            SettingsStore.SetInt(FrameRateKey, value == FastFrameRate ? FastFrameRate : DefaultFrameRate);
             Application.targetFrameRate = FrameRate;
         }
     }
 
     public static bool PauseOnFocusLoss
     {
-        get => PlayerPrefs.GetInt(PauseOnFocusLossKey, 1) != 0;
+        get => SettingsStore.GetInt(PauseOnFocusLossKey, 1) != 0;
         set
         {
-            PlayerPrefs.SetInt(PauseOnFocusLossKey, value ? 1 : 0);
+            SettingsStore.SetInt(PauseOnFocusLossKey, value ? 1 : 0);
             Application.runInBackground = !value;
         }
     }
@@ -89,16 +91,16 @@ public static class GameSettings
     /// <summary>Softer hurt and burn flashes and no white flash at the ship's death.</summary>
     public static bool ReduceFlashes
     {
-        get => PlayerPrefs.GetInt(ReduceFlashesKey, 0) != 0;
-        set => PlayerPrefs.SetInt(ReduceFlashesKey, value ? 1 : 0);
+        get => SettingsStore.GetInt(ReduceFlashesKey, 0) != 0;
+        set => SettingsStore.SetInt(ReduceFlashesKey, value ? 1 : 0);
     }
 
     public static bool FullScreen
     {
-        get => PlayerPrefs.GetInt(FullScreenKey, 0) != 0;
+        get => SettingsStore.GetInt(FullScreenKey, 0) != 0;
         set
         {
-            PlayerPrefs.SetInt(FullScreenKey, value ? 1 : 0);
+            SettingsStore.SetInt(FullScreenKey, value ? 1 : 0);
             Screen.fullScreen = _seenFullScreen = value;
         }
     }
@@ -134,12 +136,12 @@ public static class GameSettings
         if (AudioListener.muted != _seenMuted)
         {
             _seenMuted = AudioListener.muted;
-            PlayerPrefs.SetInt(MutedKey, _seenMuted ? 1 : 0);
+            SettingsStore.SetInt(MutedKey, _seenMuted ? 1 : 0);
         }
         if (Screen.fullScreen != _seenFullScreen)
         {
             _seenFullScreen = Screen.fullScreen;
-            PlayerPrefs.SetInt(FullScreenKey, _seenFullScreen ? 1 : 0);
+            SettingsStore.SetInt(FullScreenKey, _seenFullScreen ? 1 : 0);
         }
     }
 

@@ -71,7 +71,7 @@ public static class KeyBindings
         bool clash = false;
         for (int i = 0; i < Directions.Length; i++)
         {
-            chosen[i] = Parse(PlayerPrefs.GetString(StoreKey(Directions[i]), "")) ?? Input.GetDefaultDirectionKeys(Directions[i]);
+            chosen[i] = Parse(SettingsStore.GetString(StoreKey(Directions[i]), "")) ?? Input.GetDefaultDirectionKeys(Directions[i]);
             clash |= chosen[i].Any(k => Array.IndexOf(Reserved, k) >= 0 || !seen.Add(k));
         }
         for (int i = 0; i < Directions.Length; i++)
@@ -102,7 +102,7 @@ public static class KeyBindings
     };
 
     private static void Store(AxisDirection d, KeyCode[] keys) =>
-        PlayerPrefs.SetString(StoreKey(d), string.Join(",", keys));
+        SettingsStore.SetString(StoreKey(d), string.Join(",", keys));
 
     private static KeyCode[]? Parse(string text)
     {

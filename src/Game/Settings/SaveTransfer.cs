@@ -42,9 +42,9 @@ public static class SaveTransfer
     public static string Serialize(DateTime utcNow)
     {
         var keys = new JsonObject();
-        foreach (string key in PlayerPrefs.GetAllKeys())
+        foreach (string key in SettingsStore.GetAllKeys())
         {
-            keys[key] = PlayerPrefs.GetString(key);
+            keys[key] = SettingsStore.GetString(key);
         }
         var root = new JsonObject
         {
@@ -168,7 +168,7 @@ public static class SaveTransfer
 
     /// <summary>The store's own contents, summarised the same way (for backups and the page).</summary>
     public static SaveSummary SummariseStore() =>
-        Summarise(PlayerPrefs.GetAllKeys().ToDictionary(k => k, k => PlayerPrefs.GetString(k), StringComparer.Ordinal), Application.version, DateTime.UtcNow);
+        Summarise(SettingsStore.GetAllKeys().ToDictionary(k => k, k => SettingsStore.GetString(k), StringComparer.Ordinal), Application.version, DateTime.UtcNow);
 
     /// <summary>
     /// Replaces the whole store with the file's keys, in one write: keys the file lacks are gone, so they take
@@ -176,12 +176,12 @@ public static class SaveTransfer
     /// </summary>
     public static void Replace(SaveFile file)
     {
-        using (PlayerPrefs.Together())
+        using (SettingsStore.Together())
         {
-            PlayerPrefs.DeleteAll();
+            SettingsStore.DeleteAll();
             foreach ((string key, string value) in file.Keys)
             {
-                PlayerPrefs.SetString(key, value);
+                SettingsStore.SetString(key, value);
             }
         }
         Debug.Log("Progress imported: " + file.Keys.Count + " keys.");

@@ -21,7 +21,7 @@ public class KeyBindingTests
         KeyCode before = KeyBindings.Get(d, slot);
         Assert.Equal(refusal, KeyBindings.Bind(d, slot, key));
         Assert.Equal(refusal == null ? key : before, KeyBindings.Get(d, slot));
-        Assert.Equal(refusal == null, PlayerPrefs.HasKey(KeyBindings.StoreKey(d)));
+        Assert.Equal(refusal == null, SettingsStore.HasKey(KeyBindings.StoreKey(d)));
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public class KeyBindingTests
 
         KeyBindings.RestoreDefaults();
         Assert.Equal(1f, Input.GetAxis("Horizontal"));
-        Assert.Equal("D,RightArrow", PlayerPrefs.GetString(KeyBindings.StoreKey(AxisDirection.Right)));
+        Assert.Equal("D,RightArrow", SettingsStore.GetString(KeyBindings.StoreKey(AxisDirection.Right)));
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public class KeyBindingTests
     public void A_stored_binding_is_applied_at_start_and_a_damaged_one_keeps_the_defaults(string stored, KeyCode up)
     {
         using var host = new TestHost();
-        PlayerPrefs.SetString(KeyBindings.StoreKey(AxisDirection.Up), stored);
+        SettingsStore.SetString(KeyBindings.StoreKey(AxisDirection.Up), stored);
         KeyBindings.ApplyStored();
         Assert.Equal(up, KeyBindings.Get(AxisDirection.Up, 0));
     }

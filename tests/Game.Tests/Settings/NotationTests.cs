@@ -45,8 +45,8 @@ public class NotationTests
     [InlineData(NotationKind.Engineering)]
     public void What_no_notation_can_write_falls_back_to_the_short_form(NotationKind kind)
     {
-        Assert.Equal(Starhold.Game.Framework.GameStaticMethod.ShowSC(double.PositiveInfinity), Notation.Format(double.PositiveInfinity, kind));
-        Assert.Equal(Starhold.Game.Framework.GameStaticMethod.ShowSC(double.NaN), Notation.Format(double.NaN, kind));
+        Assert.Equal(Starhold.Game.Helpers.GameStaticMethod.ShowSC(double.PositiveInfinity), Notation.Format(double.PositiveInfinity, kind));
+        Assert.Equal(Starhold.Game.Helpers.GameStaticMethod.ShowSC(double.NaN), Notation.Format(double.NaN, kind));
     }
 
     [Fact]

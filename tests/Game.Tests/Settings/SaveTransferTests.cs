@@ -20,18 +20,18 @@ public sealed class SaveTransferTests : IDisposable
     }
 
     private static Dictionary<string, string> Store() =>
-        PlayerPrefs.GetAllKeys().ToDictionary(k => k, k => PlayerPrefs.GetString(k));
+        SettingsStore.GetAllKeys().ToDictionary(k => k, k => SettingsStore.GetString(k));
 
     private static void Progress()
     {
-        PlayerPrefs.SetString("MyUser", """[{"population":12,"golds":1234567.5,"diamonds":0,"level":7,"experience":3.5,"lastDeliveryPlanet":2,"id":1}]""");
-        PlayerPrefs.SetString("PlanetData", """[{"id":1},{"id":2},{"id":3}]""");
-        PlayerPrefs.SetString("BuildingData", """[{"planetId":1,"builtLevels":[1,2],"builtNum":40,"id":101}]""");
-        PlayerPrefs.SetInt("guideId1", 1);
+        SettingsStore.SetString("MyUser", """[{"population":12,"golds":1234567.5,"diamonds":0,"level":7,"experience":3.5,"lastDeliveryPlanet":2,"id":1}]""");
+        SettingsStore.SetString("PlanetData", """[{"id":1},{"id":2},{"id":3}]""");
+        SettingsStore.SetString("BuildingData", """[{"planetId":1,"builtLevels":[1,2],"builtNum":40,"id":101}]""");
+        SettingsStore.SetInt("guideId1", 1);
         GameSettings.Notation = NotationKind.Letters;
         GameSettings.MusicVolume = 40;
         // A key no list in this file names: exports carry whatever the store holds.
-        PlayerPrefs.SetString("SomeLaterFeature", "{\"a\":[1,2]}\n\"quoted\"");
+        SettingsStore.SetString("SomeLaterFeature", "{\"a\":[1,2]}\n\"quoted\"");
     }
 
     [Fact]
@@ -42,9 +42,9 @@ public sealed class SaveTransferTests : IDisposable
         string path = SaveTransfer.Export(At);
         Assert.Equal(Path.Combine(_folder, "exports", "starhold-2026-12-25_01-40-00.json"), path);
 
-        PlayerPrefs.DeleteAll();
+        SettingsStore.DeleteAll();
         DataDnc.instance.Init();
-        PlayerPrefs.SetString("OnlyInTheNewStore", "x");
+        SettingsStore.SetString("OnlyInTheNewStore", "x");
         SaveFile file = SaveTransfer.Read(path);
         Assert.Equal(new SaveSummary(7, 1234567.5, 3, Application.version, At), file.Summary);
         SaveTransfer.Replace(file);
@@ -83,7 +83,7 @@ public sealed class SaveTransferTests : IDisposable
         GameSettings.ApplyAll();
         Assert.Equal(NotationKind.Scientific, Notation.Current);
         Assert.Equal(100, GameSettings.MusicVolume);
-        Assert.False(PlayerPrefs.HasKey("MyUser"));
+        Assert.False(SettingsStore.HasKey("MyUser"));
         DataDnc.instance.Init();
         Assert.Equal(DataCfg.instance.cf_constLis.Count > 0 ? DataCfg.instance.cf_constLis[0].initLevel : 0, DataDnc.instance.Level);
     }

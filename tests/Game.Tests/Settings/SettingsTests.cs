@@ -10,7 +10,7 @@ public sealed class SettingsTests : IDisposable
 
     public void Dispose()
     {
-        PlayerPrefs.Close();
+        SettingsStore.Close();
         Directory.Delete(_folder, true);
     }
 
@@ -35,16 +35,16 @@ public sealed class SettingsTests : IDisposable
         string file = Path.Combine(_folder, "prefs.db");
         using (new TestHost())
         {
-            PlayerPrefs.Open(file);
+            SettingsStore.Open(file);
             set();
             Assert.True(applied(), name + " was not applied at once.");
-            PlayerPrefs.Close();
+            SettingsStore.Close();
         }
         using (new TestHost())
         {
-            PlayerPrefs.Open(file);
+            SettingsStore.Open(file);
             string[] kv = stored.Split('=');
-            Assert.Equal(kv[1], PlayerPrefs.GetString(kv[0]));
+            Assert.Equal(kv[1], SettingsStore.GetString(kv[0]));
             GameSettings.ApplyAll();
             Assert.True(applied(), name + " was not applied after the restart.");
         }
@@ -71,19 +71,19 @@ public sealed class SettingsTests : IDisposable
         GameSettings.ApplyAll();
         AudioListener.runMuted = true;
         GameSettings.Watch();
-        Assert.False(PlayerPrefs.HasKey(GameSettings.MutedKey));
+        Assert.False(SettingsStore.HasKey(GameSettings.MutedKey));
         Assert.True(AudioListener.silenced);
 
         // M on a run started muted: the player hears sound again, and the stored switch stays off.
         AudioListener.ToggleMute();
         GameSettings.Watch();
         Assert.False(AudioListener.silenced);
-        Assert.Equal(0, PlayerPrefs.GetInt(GameSettings.MutedKey, 0));
+        Assert.Equal(0, SettingsStore.GetInt(GameSettings.MutedKey, 0));
         AudioListener.ToggleMute();
         Screen.fullScreen = true;
         GameSettings.Watch();
-        Assert.Equal(1, PlayerPrefs.GetInt(GameSettings.MutedKey));
-        Assert.Equal(1, PlayerPrefs.GetInt(GameSettings.FullScreenKey));
+        Assert.Equal(1, SettingsStore.GetInt(GameSettings.MutedKey));
+        Assert.Equal(1, SettingsStore.GetInt(GameSettings.FullScreenKey));
     }
 
     [Theory]
