@@ -57,7 +57,7 @@ public sealed class FocusNavigator : Behaviour
         {
             return;
         }
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadB))
+        if (PageStack.BackPressed())
         {
             onBack?.Invoke();
             return;

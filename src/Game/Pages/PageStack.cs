@@ -25,6 +25,9 @@ public static class PageStack
         return false;
     }
 
+    /// <summary>Esc on a keyboard, B on a gamepad: close the top page.</summary>
+    public static bool BackPressed() => Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadB);
+
     /// <summary>Whether any page is open in the container under "Canvas".</summary>
     public static bool AnyOpen(Transform? container)
     {

@@ -6,6 +6,7 @@ using Starhold.Game.Battle;
 using Starhold.Game.Data;
 using Starhold.Game.Helpers;
 using Starhold.Game.Notifications;
+using Starhold.Game.Pages;
 using Starhold.Game.Settings;
 using Starhold.Game.Startup;
 
@@ -365,7 +366,7 @@ public sealed class BuildingUI : UIBase
 
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && IsTopPage())
+        if (PageStack.BackPressed() && IsTopPage())
         {
             _close(returnBtn);
         }
