@@ -154,8 +154,24 @@ public sealed class SaveDataUI : UIBase
             fileButtons[i].SetActive(shown);
             if (shown && fileButtons[i].transform.Find("Label")?.gameObject.GetComponent<Text>() is { } label)
             {
-                label.text = "Import " + Path.GetFileNameWithoutExtension(_files[i]);
+                label.text = Describe(_files[i]);
             }
+        }
+    }
+
+    /// <summary>A listed file as the player reads it: when it was made and what it holds, or that it is damaged.</summary>
+    public static string Describe(string file)
+    {
+        try
+        {
+            SaveSummary s = SaveTransfer.Read(file).Summary;
+            DateTime at = s.ExportedUtc == default ? File.GetLastWriteTimeUtc(file) : s.ExportedUtc;
+            return at.ToLocalTime().ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture)
+                + "   LEVEL " + s.Level.ToString(CultureInfo.InvariantCulture) + "   $" + Settings.Notation.Show(s.Golds);
+        }
+        catch (SaveFileRefused)
+        {
+            return Path.GetFileName(file) + " (cannot be imported)";
         }
     }
 

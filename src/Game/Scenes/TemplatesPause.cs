@@ -110,7 +110,7 @@ public static class TemplatesPause
             Label(Box(d + "Label", a, RowX, y, 300f, ControlHeight), d.ToString(), 52, TextLight, TextAnchor.MiddleLeft, bold: true);
             for (int slot = 0; slot < KeyBindings.SlotsPerDirection; slot++)
             {
-                buttons.Add(Button(a, d + "Key" + slot, 420f + slot * 290f, y, 260f, ControlHeight, "UI/Common/btn_ok", "", 48).gameObject);
+                buttons.Add(Button(a, d + "Key" + slot, 390f + slot * 300f, y, 280f, ControlHeight, "UI/Common/btn_ok", "", 42).gameObject);
             }
             y += RowStep + 20f;
         }
