@@ -89,13 +89,13 @@ public static class SaveTransfer
             .ToList();
     }
 
-    /// <summary>Only the game's own exports count towards the twenty; files the player put there stay.</summary>
+    /// <summary>The folder keeps the twenty newest files, whoever put them there.</summary>
     private static void Prune()
     {
-        List<string> own = ListExports().Where(p => Path.GetFileName(p).StartsWith(FilePrefix, StringComparison.Ordinal)).ToList();
-        for (int i = KeptExports; i < own.Count; i++)
+        List<string> all = ListExports();
+        for (int i = KeptExports; i < all.Count; i++)
         {
-            File.Delete(own[i]);
+            File.Delete(all[i]);
         }
     }
 

@@ -6,7 +6,8 @@ namespace Starhold.Game.Tests.Settings;
 
 public sealed class SaveTransferTests : IDisposable
 {
-    private static readonly DateTime At = new(2026, 12, 25, 1, 40, 0, DateTimeKind.Utc);
+    // Long past, so a file just written is always newer than the times the tests give older files.
+    private static readonly DateTime At = new(2020, 12, 25, 1, 40, 0, DateTimeKind.Utc);
 
     private readonly TestHost _host = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("starhold-export-").FullName;
@@ -40,7 +41,7 @@ public sealed class SaveTransferTests : IDisposable
         Progress();
         Dictionary<string, string> before = Store();
         string path = SaveTransfer.Export(At);
-        Assert.Equal(Path.Combine(_folder, "exports", "starhold-2026-12-25_01-40-00.json"), path);
+        Assert.Equal(Path.Combine(_folder, "exports", "starhold-2020-12-25_01-40-00.json"), path);
 
         SettingsStore.DeleteAll();
         DataDnc.instance.Init();
@@ -89,13 +90,13 @@ public sealed class SaveTransferTests : IDisposable
     }
 
     [Fact]
-    public void The_exports_folder_keeps_the_twenty_newest_of_the_game_s_files_and_lists_newest_first()
+    public void The_exports_folder_keeps_the_twenty_newest_files_and_lists_newest_first()
     {
         Progress();
         Directory.CreateDirectory(SaveTransfer.Folder);
         string mine = Path.Combine(SaveTransfer.Folder, "my-copy.json");
         File.WriteAllText(mine, "{}");
-        File.SetLastWriteTimeUtc(mine, At.AddDays(-30));
+        File.SetLastWriteTimeUtc(mine, At.AddMinutes(10.5));
         var written = new List<string>();
         for (int i = 0; i < 23; i++)
         {
@@ -104,11 +105,11 @@ public sealed class SaveTransferTests : IDisposable
             written.Add(p);
         }
         List<string> listed = SaveTransfer.ListExports();
-        Assert.Equal(21, listed.Count);
+        Assert.Equal(20, listed.Count);
         Assert.Equal(written[22], listed[0]);
-        Assert.DoesNotContain(written[2], listed);
-        Assert.Contains(written[3], listed);
-        Assert.Equal(mine, listed[^1]);
+        Assert.Equal(mine, listed[12]);
+        Assert.DoesNotContain(written[3], listed);
+        Assert.Contains(written[4], listed);
     }
 
     [Fact]
