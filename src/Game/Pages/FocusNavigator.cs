@@ -57,6 +57,10 @@ public sealed class FocusNavigator : Behaviour
         {
             return;
         }
+        if (Input.GetMouseButtonDown(0))
+        {
+            FollowTap();
+        }
         if (PageStack.BackPressed())
         {
             onBack?.Invoke();
@@ -177,6 +181,20 @@ public sealed class FocusNavigator : Behaviour
             }
         }
         return best;
+    }
+
+    /// <summary>A tapped control takes the focus, so mouse and keys can be mixed without the frame lagging behind.</summary>
+    private void FollowTap()
+    {
+        Vector2 at = new(Input.mousePosition.X, Input.mousePosition.Y);
+        for (int i = 0; i < controls.Count; i++)
+        {
+            if (Usable(controls[i]) && controls[i].GetComponent<RectTransform>() is { } rt && rt.screenRect.Contains(at))
+            {
+                _focused = i;
+                return;
+            }
+        }
     }
 
     private void Press()

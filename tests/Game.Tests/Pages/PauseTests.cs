@@ -90,6 +90,8 @@ public class PauseTests
         Press(w, KeyCode.Escape);
         w.Tap(w.Page("PauseUI").transform.Find("Area/SettingsBtn")!.gameObject);
         Assert.Equal(new[] { "PauseUI(Clone)", "SettingsUI(Clone)" }, w.Pages());
+        // The tapped button took the focus, so the keys carry on from there.
+        Assert.Equal("SettingsBtn", w.Page("PauseUI").GetComponent<FocusNavigator>()!.Focused!.name);
         Press(w, KeyCode.Escape);
         Assert.Equal(new[] { "PauseUI(Clone)" }, w.Pages());
         Assert.Equal(0f, Time.timeScale);
