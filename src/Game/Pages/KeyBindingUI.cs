@@ -9,7 +9,7 @@ namespace Starhold.Game.Pages;
 /// Binding the ship's directions: tap (or press) one of a direction's two keys, then press the new key; Esc
 /// cancels. A refused key says why. "Defaults" puts back W/↑, A/←, S/↓, D/→.
 /// </summary>
-public sealed class KeyBindingUI : UIBase
+public sealed class KeyBindingUI : Page
 {
     public const string PagePath = "UI/Pages/KeyBindingUI";
     public const string Hint = "Tap a key to change it.";
@@ -21,7 +21,6 @@ public sealed class KeyBindingUI : UIBase
     public Text? message;
 
     [NonSerialized] private int _waiting = -1;
-    [NonSerialized] private bool _closed;
     [NonSerialized] private FocusNavigator? _nav;
 
     private static readonly KeyCode[] AllKeys = (KeyCode[])Enum.GetValues(typeof(KeyCode));
@@ -39,20 +38,15 @@ public sealed class KeyBindingUI : UIBase
         for (int i = 0; i < keyButtons.Length; i++)
         {
             int slot = i;
-            EventTriggerListener.Get(keyButtons[i]).onClick = _ => Wait(slot);
+            Click(keyButtons[i], () => Wait(slot));
         }
-        if (defaultsBtn != null)
+        Click(defaultsBtn, () =>
         {
-            EventTriggerListener.Get(defaultsBtn).onClick = _ =>
-            {
-                KeyBindings.RestoreDefaults();
-                Say("Keys back to their defaults.");
-            };
-        }
-        if (closeBtn != null)
-        {
-            EventTriggerListener.Get(closeBtn).onClick = _ => Close();
-        }
+            KeyBindings.RestoreDefaults();
+            Say("Keys back to their defaults.");
+            Refresh();
+        });
+        Click(closeBtn, Close);
     }
 
     public override void Init(object? param, Action<object?>? callback)
@@ -134,21 +128,5 @@ public sealed class KeyBindingUI : UIBase
         }
     }
 
-    private void Say(string text)
-    {
-        if (message != null)
-        {
-            message.text = text;
-        }
-    }
-
-    public void Close()
-    {
-        if (_closed)
-        {
-            return;
-        }
-        _closed = true;
-        Destroy(gameObject);
-    }
+    private void Say(string text) => SetText(message, text);
 }

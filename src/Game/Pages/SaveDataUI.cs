@@ -12,7 +12,7 @@ namespace Starhold.Game.Pages;
 /// names the place); import lists the files there, newest first, shows what the chosen one holds and asks
 /// before it replaces anything. A refused file changes nothing and says why.
 /// </summary>
-public sealed class SaveDataUI : UIBase
+public sealed class SaveDataUI : Page
 {
     public const string PagePath = "UI/Pages/SaveDataUI";
     public const int ListedFiles = 5;
@@ -31,7 +31,6 @@ public sealed class SaveDataUI : UIBase
 
     [NonSerialized] private readonly List<string> _files = new();
     [NonSerialized] private SaveFile? _pending;
-    [NonSerialized] private bool _closed;
     [NonSerialized] private FocusNavigator? _nav;
     [NonSerialized] private List<GameObject>? _pageControls;
 
@@ -191,29 +190,5 @@ public sealed class SaveDataUI : UIBase
         _nav.Focus(shown ? yesBtn : exportBtn ?? yesBtn);
     }
 
-    private void Say(string text)
-    {
-        if (message != null)
-        {
-            message.text = text;
-        }
-    }
-
-    public void Close()
-    {
-        if (_closed)
-        {
-            return;
-        }
-        _closed = true;
-        Destroy(gameObject);
-    }
-
-    private static void Click(GameObject? go, Action action)
-    {
-        if (go != null)
-        {
-            EventTriggerListener.Get(go).onClick = _ => action();
-        }
-    }
+    private void Say(string text) => SetText(message, text);
 }

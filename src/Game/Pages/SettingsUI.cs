@@ -11,7 +11,7 @@ namespace Starhold.Game.Pages;
 /// The settings page: every change is stored under its own key and applied at once. Switch rows toggle when
 /// tapped anywhere; the notation and frame-rate rows step through their choices.
 /// </summary>
-public sealed class SettingsUI : UIBase
+public sealed class SettingsUI : Page
 {
     public const string PagePath = "UI/Pages/SettingsUI";
 
@@ -36,8 +36,6 @@ public sealed class SettingsUI : UIBase
     public Text? version;
     public Sprite? switchOn;
     public Sprite? switchOff;
-
-    [NonSerialized] private bool _closed;
 
     public override void Awake()
     {
@@ -93,24 +91,6 @@ public sealed class SettingsUI : UIBase
         _ => "Scientific",
     };
 
-    public void Close()
-    {
-        if (_closed)
-        {
-            return;
-        }
-        _closed = true;
-        Destroy(gameObject);
-    }
-
-    private static void SetText(Text? t, string s)
-    {
-        if (t != null && t.text != s)
-        {
-            t.text = s;
-        }
-    }
-
     private void SetSwitch(GameObject? row, bool on)
     {
         Image? img = row?.transform.Find("Switch")?.gameObject.GetComponent<Image>();
@@ -118,14 +98,6 @@ public sealed class SettingsUI : UIBase
         if (img != null && !ReferenceEquals(img.sprite, want))
         {
             img.sprite = want;
-        }
-    }
-
-    private static void Click(GameObject? go, Action action)
-    {
-        if (go != null)
-        {
-            EventTriggerListener.Get(go).onClick = _ => action();
         }
     }
 }
