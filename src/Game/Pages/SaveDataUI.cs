@@ -57,7 +57,7 @@ public sealed class SaveDataUI : Page
         base.Init(param, callback);
         if (folderText != null)
         {
-            folderText.text = "Exports are kept in " + SaveTransfer.Folder;
+            folderText.text = "Exports are kept in " + SaveTransfer.FolderForDisplay;
         }
         ShowConfirm(false);
         ListFiles();

@@ -207,18 +207,24 @@ public static class TemplatesPause
         return row.gameObject;
     }
 
-    /// <summary>A 0–100 slider across the row's right part, its knob riding the fill's end, and the value in %.</summary>
+    /// <summary>
+    /// A 0–100 slider across the row's right part: the whole row height takes the finger, the track is drawn
+    /// in its middle, and the knob rides the fill's end. The value in % beside it.
+    /// </summary>
     private static Slider VolumeSlider(RectTransform row, out Text value)
     {
-        RectTransform track = Box("Slider", row.transform, 300f, 28f, 380f, 64f);
-        Img(track, LoadingScene.SliderFrame, sliced: true, raycast: true);
+        RectTransform hit = Box("Slider", row.transform, 290f, 0f, 400f, ControlHeight);
+        Image area = Img(hit, null, raycast: true);
+        area.color = Color.clear;
+        RectTransform track = Box("Track", hit.transform, 10f, 28f, 380f, 64f);
+        Img(track, LoadingScene.SliderFrame, sliced: true);
         RectTransform fill = UiFactory.CreateStretched("Fill", track.transform);
         Img(fill, LoadingScene.SliderFill, sliced: true);
         RectTransform knobArea = UiFactory.CreateStretched("HandleArea", track.transform);
         RectTransform knob = UiFactory.Create("Handle", knobArea.transform);
         knob.sizeDelta = new Vector2(96f, 32f);
         Img(knob, "UI/Pause/slider_knob");
-        Slider slider = track.gameObject.AddComponent<Slider>();
+        Slider slider = hit.gameObject.AddComponent<Slider>();
         slider.minValue = 0f;
         slider.maxValue = 100f;
         slider.wholeNumbers = true;

@@ -38,6 +38,19 @@ public static class SaveTransfer
 
     public static string Folder => Path.Combine(Application.persistentDataPath, FolderName);
 
+    /// <summary>The folder as the player reads it: the home folder written "~", as file managers and shells do.</summary>
+    public static string FolderForDisplay
+    {
+        get
+        {
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            string folder = Folder;
+            return home.Length > 1 && folder.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+                ? "~" + folder[home.Length..]
+                : folder;
+        }
+    }
+
     /// <summary>The store as export text.</summary>
     public static string Serialize(DateTime utcNow)
     {

@@ -11,7 +11,13 @@ public sealed class SaveDataPageTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("starhold-page-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, true);
+    private readonly string _dataBefore = Application.persistentDataPath;
+
+    public void Dispose()
+    {
+        Application.persistentDataPath = _dataBefore;
+        Directory.Delete(_folder, true);
+    }
 
     private SaveDataUI Open(SceneWorld w)
     {

@@ -12,10 +12,13 @@ public sealed class SaveTransferTests : IDisposable
     private readonly TestHost _host = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("starhold-export-").FullName;
 
+    private readonly string _dataBefore = Application.persistentDataPath;
+
     public SaveTransferTests() => Application.persistentDataPath = _folder;
 
     public void Dispose()
     {
+        Application.persistentDataPath = _dataBefore;
         _host.Dispose();
         Directory.Delete(_folder, true);
     }
