@@ -41,13 +41,34 @@ public static class CoreBench
     private static void FrameCost()
     {
         using var host = new TestHost();
-        for (int i = 0; i < 5000; i++)
+        var spinners = new Spinner[5000];
+        for (int i = 0; i < spinners.Length; i++)
         {
-            new GameObject("o" + i).AddComponent<Spinner>();
+            spinners[i] = new GameObject("o" + i).AddComponent<Spinner>();
         }
         host.Step(10);
-        List<double> us = Stats.Sample(200, 1000, () => World.Current.Step(1f / 30f));
-        Stats.Report("5,000 objects with one Update each, one frame", us);
+        // The yardstick: the same 5,000 Update calls from a plain array, nothing else of a frame.
+        void Bare()
+        {
+            for (int i = 0; i < spinners.Length; i++)
+            {
+                spinners[i].Update();
+            }
+        }
+        void Frame() => World.Current.Step(1f / 30f);
+        Stats.WarmUp(Frame);
+        Stats.WarmUp(Bare);
+        // Interleaved rounds, so a shift in the machine's speed falls on both alike.
+        var engine = new List<double>();
+        var bare = new List<double>();
+        for (int round = 0; round < 10; round++)
+        {
+            engine.AddRange(Stats.Sample(0, 200, Frame));
+            bare.AddRange(Stats.Sample(0, 200, Bare));
+        }
+        Stats.Report("5,000 objects with one Update each, one engine frame", engine);
+        Stats.Report("the same 5,000 Update calls in a bare loop", bare);
+        Console.WriteLine($"Engine frame / bare loop: {Stats.Median(engine) / Stats.Median(bare):F2}x (goal at most 2.5x)");
     }
 
     private static long SteadyAllocation()
