@@ -41,13 +41,13 @@ public static class CoreBench
     private static void FrameCost()
     {
         using var host = new TestHost();
-        var spinners = new Spinner[5000];
+        // Called through the base class, as any frame loop must: the same virtual calls, nothing else of a frame.
+        var spinners = new Behaviour[5000];
         for (int i = 0; i < spinners.Length; i++)
         {
             spinners[i] = new GameObject("o" + i).AddComponent<Spinner>();
         }
         host.Step(10);
-        // The yardstick: the same 5,000 Update calls from a plain array, nothing else of a frame.
         void Bare()
         {
             for (int i = 0; i < spinners.Length; i++)
