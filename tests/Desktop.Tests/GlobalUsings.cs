@@ -10,9 +10,8 @@ global using Starhold.Engine.Scenes;
 global using Starhold.Engine.Storage;
 global using Starhold.Engine.Timing;
 global using Starhold.Engine.UI;
+global using Xunit;
 
 // The engine's log and random source win over the framework's classes of the same names.
 global using Debug = Starhold.Engine.App.Debug;
 global using Random = Starhold.Engine.App.Random;
-
-global using Xunit;
