@@ -1,7 +1,7 @@
 using System.Numerics;
-using GameWindow = Microsoft.Xna.Framework.GameWindow;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
+using GameWindow = Microsoft.Xna.Framework.GameWindow;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Starhold.Desktop;
