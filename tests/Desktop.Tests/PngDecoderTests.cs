@@ -1,5 +1,5 @@
-using Starhold.Desktop.Rendering;
 using Microsoft.Xna.Framework.Graphics;
+using Starhold.Desktop.Rendering;
 using StbImageSharp;
 
 namespace Starhold.Desktop.Tests;

@@ -1,10 +1,10 @@
+using System.Runtime;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using System.Runtime;
-using StbImageSharp;
 using Starhold.Engine.Content;
-using EngineTexture = Starhold.Engine.Content.Texture2D;
+using StbImageSharp;
 using Color = Microsoft.Xna.Framework.Color;
+using EngineTexture = Starhold.Engine.Content.Texture2D;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Starhold.Desktop.Rendering;

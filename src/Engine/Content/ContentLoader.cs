@@ -68,7 +68,7 @@ internal static class ContentLoader
     {
         (int w, int h) = PngSize(file);
         var texture = new Texture2D(name, file, w, h);
-        ContentTextures.Loaded(texture);
+        ContentTextures.Announce(texture);
         return texture;
     }
 

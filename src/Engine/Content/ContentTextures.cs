@@ -8,5 +8,5 @@ public static class ContentTextures
 {
     public static event Action<Texture2D>? loaded;
 
-    internal static void Loaded(Texture2D texture) => loaded?.Invoke(texture);
+    internal static void Announce(Texture2D texture) => loaded?.Invoke(texture);
 }
