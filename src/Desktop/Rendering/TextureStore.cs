@@ -32,6 +32,9 @@ internal sealed class TextureStore : IDisposable
     /// <summary>Decodes ahead of need that may be done and waiting for the GPU: bounds the buffers alive at once.</summary>
     private const int DecodedWaiting = 3;
 
+    /// <summary>Uploads ahead of need that make a drained queue worth a compacting collection (a scene's load, not a few pictures).</summary>
+    private const long CompactAfter = 16L << 20;
+
     /// <summary>Decoded size from which a picture's buffer is not kept for reuse.</summary>
     private const int BigPicture = 4 << 20;
 
@@ -73,7 +76,7 @@ internal sealed class TextureStore : IDisposable
     private int _frame;
     private Scene? _scene;
     private int _releaseAt = -1;
-    private bool _compactDue;
+    private long _aheadBytes;
     private bool _collectNow;
     private long _allocatedAtCollect;
 
@@ -142,12 +145,12 @@ internal sealed class TextureStore : IDisposable
         while (e.Decoding is { IsCompleted: false } decoding)
         {
             // Its decode may wait for a slot that only uploading the finished ones frees (this one among them).
-            UploadFinished(TimeSpan.MaxValue);
+            UploadFinished(TimeSpan.MaxValue, ahead: false);
             decoding.Wait(1);
         }
         if (e.Gpu == null && e.Decoding != null)
         {
-            Upload(e);
+            Upload(e, ahead: false);
         }
         return e.Gpu;
     }
@@ -216,25 +219,30 @@ internal sealed class TextureStore : IDisposable
     /// <summary>After a frame is drawn: copy decoded pictures to the GPU with what is left of the budget.</summary>
     public void WarmUp()
     {
-        UploadFinished(UploadBudget);
+        UploadFinished(UploadBudget, ahead: true);
+        if (_frame <= _releaseAt)
+        {
+            // A scene has just taken over: its first frames are busy enough without a collection.
+            return;
+        }
         if (_preloads.Count > 0 && GC.GetTotalAllocatedBytes() - _allocatedAtCollect > CollectEvery)
         {
             // While a scene loads its garbage would pile up to a peak; a pass now and then lets the heap reuse it.
             _allocatedAtCollect = GC.GetTotalAllocatedBytes();
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
-        if ((_preloads.Count == 0 && _compactDue) || _collectNow)
+        if ((_preloads.Count == 0 && _aheadBytes >= CompactAfter) || _collectNow)
         {
-            _collectNow = false;
             // Loading is done (or a large buffer was let go): one compacting pass that also decommits gives the memory back.
-            _compactDue = false;
+            _collectNow = false;
+            _aheadBytes = 0;
             PixelBuffers.Clear();
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
     }
 
-    private void UploadFinished(TimeSpan budget)
+    private void UploadFinished(TimeSpan budget, bool ahead)
     {
         // Whichever decode is done goes first: those holding the waiting slots must never wait behind one without a slot.
         for (int i = 0; i < _preloads.Count && _frameUploads.Elapsed < budget; i++)
@@ -248,7 +256,7 @@ internal sealed class TextureStore : IDisposable
             if (e.Gpu == null && e.Decoding != null)
             {
                 _frameUploads.Start();
-                Upload(e);
+                Upload(e, ahead);
                 _frameUploads.Stop();
             }
         }
@@ -305,7 +313,8 @@ internal sealed class TextureStore : IDisposable
     }
 
     /// <summary>Copy a finished decode to the GPU; the decoded pixels are dropped either way.</summary>
-    private void Upload(Entry e)
+    /// <summary><paramref name="ahead"/>: behind the loading bar, where a collection may follow; not in a frame that draws the picture.</summary>
+    private void Upload(Entry e, bool ahead)
     {
         Decoded? d = e.Decoding!.Result;
         if (e.Pending)
@@ -332,7 +341,7 @@ internal sealed class TextureStore : IDisposable
         if (d.Rgba.Length >= BigPicture)
         {
             // Kept, a large sheet's buffer would add its size to the peak; given back, it goes at once.
-            _collectNow = true;
+            _collectNow |= ahead;
         }
         else
         {
@@ -345,7 +354,10 @@ internal sealed class TextureStore : IDisposable
         e.Gpu = t;
         _owned.Add(t);
         UploadedCount++;
-        _compactDue = true;
+        if (ahead)
+        {
+            _aheadBytes += d.Rgba.Length;
+        }
     }
 
     /// <summary>The GPU target a camera draws into, made at the texture's size.</summary>
