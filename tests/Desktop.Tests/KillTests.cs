@@ -16,7 +16,6 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
 {
     private const int Loops = 3;
     private const int KillsPerLoop = 17;
-    private const string Save = """[{"population":0,"golds":1000000000,"diamonds":0,"level":3,"experience":0,"lastDeliveryPlanet":1,"id":1}]""";
 
     private readonly DesktopApp _app = new();
 
@@ -44,16 +43,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
         Parallel.For(0, Loops, new ParallelOptions { MaxDegreeOfParallelism = Loops }, i =>
         {
             folders[i] = _app.NewFolder();
-            EconomySave.Write(folders[i], new Dictionary<string, string>
-            {
-                ["FixVersion"] = "1",
-                ["guideId1"] = "1",
-                ["guideId2"] = "1",
-                ["guideId3"] = "1",
-                ["PlanetData"] = """[{"id":1},{"id":2}]""",
-                ["BuildingData"] = """[{"planetId":1,"builtLevels":[],"builtNum":5,"id":101},{"planetId":1,"builtLevels":[],"builtNum":3,"id":102}]""",
-                ["MyUser"] = Save,
-            });
+            EconomySave.Write(folders[i], EconomySave.TwoPlanets(golds: 1e9));
             tallies[i] = KillLoop(folders[i], new System.Random(1000 + i));
         });
 
@@ -80,7 +70,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
     private Tally KillLoop(string dir, System.Random rng)
     {
         var tally = new Tally();
-        string replay = EconomyReplayFile("kill_buying.txt");
+        string replay = Path.Combine(AppContext.BaseDirectory, "Replays", "kill_buying.txt");
         for (int k = 0; k < KillsPerLoop; k++)
         {
             string log = Path.Combine(dir, "log.txt");
@@ -224,18 +214,5 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
         fs.Seek(Math.Min(from, fs.Length), SeekOrigin.Begin);
         using var reader = new StreamReader(fs);
         return reader.ReadToEnd().Split('\n').Where(l => l.Contains("[ERROR]", StringComparison.Ordinal) || l.Contains("[EXCEPTION]", StringComparison.Ordinal)).ToList();
-    }
-
-    private static string EconomyReplayFile(string name)
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string candidate = Path.Combine(d.FullName, "tests", "Desktop.Tests", "Replays", name);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-        throw new FileNotFoundException("Replay not found: " + name);
     }
 }
