@@ -1,6 +1,6 @@
+using Starhold.Game.Audio;
 using Starhold.Game.Helpers;
 using Starhold.Game.Notifications;
-using Starhold.Game.Audio;
 using Starhold.Game.Startup;
 
 namespace Starhold.Game.Pages;
@@ -72,7 +72,7 @@ public sealed class PauseUI : UIBase
         Destroy(gameObject);
     }
 
-    public void OpenSettings() => DynamicLoadingUI.Instance?.ShowUINoSave(SettingsUI.PagePath, null, null);
+    public static void OpenSettings() => DynamicLoadingUI.Instance?.ShowUINoSave(SettingsUI.PagePath, null, null);
 
     public static void Quit()
     {
