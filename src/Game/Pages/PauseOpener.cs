@@ -36,7 +36,7 @@ public sealed class PauseOpener : Behaviour
 
     private static void OpenIfFree()
     {
-        if (!PageStack.AnyOpen(DynamicLoadingUI.Instance?.parentNode) && !GameFreeze.Frozen && !View.GuideTeach.AnyOpen)
+        if (!OpenPages.AnyOpen(DynamicLoadingUI.Instance?.parentNode) && !GameFreeze.Frozen && !View.GuideTeach.AnyOpen)
         {
             PauseUI.Open();
         }

@@ -53,7 +53,7 @@ public sealed class PauseUI : UIBase
     public override void Update()
     {
         // Start toggles the page, as it does on consoles; B and Esc are the navigator's back.
-        if (Input.GetKeyDown(KeyCode.GamepadStart) && Time.frameCount > _openedFrame && PageStack.IsTop(transform))
+        if (Input.GetKeyDown(KeyCode.GamepadStart) && Time.frameCount > _openedFrame && OpenPages.IsTop(transform))
         {
             Resume();
         }
