@@ -41,14 +41,23 @@ public static class CoreBench
     private static void FrameCost()
     {
         using var host = new TestHost();
-        // Called through the base class, as any frame loop must: the same virtual calls, nothing else of a frame.
-        var spinners = new Behaviour[5000];
+        var spinners = new Spinner[5000];
         for (int i = 0; i < spinners.Length; i++)
         {
             spinners[i] = new GameObject("o" + i).AddComponent<Spinner>();
         }
+        Behaviour[] behaviours = spinners;
         host.Step(10);
-        void Bare()
+        // Two yardsticks of the same 5,000 Update calls and nothing else of a frame: through the base class, as
+        // any frame loop must call them, and on the sealed type, which the compiler turns into inlined code.
+        void Virtual()
+        {
+            for (int i = 0; i < behaviours.Length; i++)
+            {
+                behaviours[i].Update();
+            }
+        }
+        void Direct()
         {
             for (int i = 0; i < spinners.Length; i++)
             {
@@ -57,18 +66,23 @@ public static class CoreBench
         }
         void Frame() => World.Current.Step(1f / 30f);
         Stats.WarmUp(Frame);
-        Stats.WarmUp(Bare);
-        // Interleaved rounds, so a shift in the machine's speed falls on both alike.
+        Stats.WarmUp(Virtual);
+        Stats.WarmUp(Direct);
+        // Interleaved rounds, so a shift in the machine's speed falls on all alike.
         var engine = new List<double>();
-        var bare = new List<double>();
+        var virtualCalls = new List<double>();
+        var direct = new List<double>();
         for (int round = 0; round < 10; round++)
         {
             engine.AddRange(Stats.Sample(0, 200, Frame));
-            bare.AddRange(Stats.Sample(0, 200, Bare));
+            virtualCalls.AddRange(Stats.Sample(0, 200, Virtual));
+            direct.AddRange(Stats.Sample(0, 200, Direct));
         }
         Stats.Report("5,000 objects with one Update each, one engine frame", engine);
-        Stats.Report("the same 5,000 Update calls in a bare loop", bare);
-        Console.WriteLine($"Engine frame / bare loop: {Stats.Median(engine) / Stats.Median(bare):F2}x (goal at most 2.5x)");
+        Stats.Report("the same calls in a bare loop, through the base class", virtualCalls);
+        Stats.Report("the same calls in a bare loop, on the sealed type (inlined)", direct);
+        Console.WriteLine($"Engine frame / bare loop: {Stats.Median(engine) / Stats.Median(virtualCalls):F2}x through the base class (goal at most 2.5x), "
+            + $"{Stats.Median(engine) / Stats.Median(direct):F2}x against the inlined loop");
     }
 
     private static long SteadyAllocation()
