@@ -4,7 +4,6 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input.Touch;
 using Starhold.Desktop.Audio;
-using Starhold.Engine.Content;
 using Starhold.Desktop.Rendering;
 using Starhold.Desktop.TestPattern;
 using Color = Microsoft.Xna.Framework.Color;
@@ -64,8 +63,6 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _ready = ready;
         // Reading the fonts needs no window, so it overlaps making one.
         _fontsLoading = Task.Run(() => FontLibrary.Load(Application.contentPath));
-        // The music decodes beside the logo, so starting a loop later never waits a frame for it.
-        OggVorbis.DecodeAhead(Path.Combine(Application.contentPath, "Audio"));
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,

@@ -3,21 +3,41 @@ using NVorbis;
 namespace Starhold.Engine.Content;
 
 /// <summary>
-/// Ogg Vorbis files (the music), decoded whole to 16-bit samples. Decoding half a minute of music takes a
-/// good part of a frame, so the host starts every file's decode on worker threads at start-up
-/// (<see cref="DecodeAhead"/>) and a load then only waits for it, if at all.
+/// Ogg Vorbis files (the music), decoded whole to 16-bit samples. Decoding a minute of music takes a few
+/// hundred milliseconds, and the game loads its music as it starts: a loaded clip knows its format at once
+/// and its samples follow from a worker thread, well before the music first plays.
 /// </summary>
 public static class OggVorbis
 {
-    private static readonly Dictionary<string, Task<AudioClip>> Ahead = new(StringComparer.Ordinal);
-
+    /// <summary>Read and decode now.</summary>
     public static AudioClip Read(string name, string file)
     {
         using var reader = new VorbisReader(file);
+        return new AudioClip(name, Decode(reader, file), reader.Channels, reader.SampleRate);
+    }
+
+    /// <summary>The clip at once, its samples decoded on a worker thread.</summary>
+    internal static AudioClip Load(string name, string file)
+    {
+        int channels, rate;
+        using (var header = new VorbisReader(file))
+        {
+            (channels, rate) = (header.Channels, header.SampleRate);
+        }
+        Task<short[]> samples = Task.Run(() =>
+        {
+            using var reader = new VorbisReader(file);
+            return Decode(reader, file);
+        });
+        return new AudioClip(name, samples, channels, rate);
+    }
+
+    private static short[] Decode(VorbisReader reader, string file)
+    {
         int channels = reader.Channels;
         long total = reader.TotalSamples * channels;
         var samples = new List<short>(total > 0 && total < int.MaxValue ? (int)total : 1 << 16);
-        var buffer = new float[4096 * channels];
+        var buffer = new float[4096 * Math.Max(1, channels)];
         int n;
         while ((n = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
         {
@@ -30,43 +50,6 @@ public static class OggVorbis
         {
             throw new InvalidDataException(file + ": no sound data.");
         }
-        return new AudioClip(name, samples.ToArray(), channels, reader.SampleRate);
-    }
-
-    /// <summary>Start decoding every .ogg file under the folder on worker threads.</summary>
-    public static void DecodeAhead(string folder)
-    {
-        if (!Directory.Exists(folder))
-        {
-            return;
-        }
-        lock (Ahead)
-        {
-            foreach (string file in Directory.EnumerateFiles(folder, "*.ogg", SearchOption.AllDirectories))
-            {
-                string key = Path.GetFullPath(file);
-                if (!Ahead.ContainsKey(key))
-                {
-                    Ahead[key] = Task.Run(() => Read(Path.GetFileNameWithoutExtension(key), key));
-                }
-            }
-        }
-    }
-
-    /// <summary>The file's clip: from its decode ahead when one was started (waiting for it), else decoded now.</summary>
-    internal static AudioClip Load(string name, string file)
-    {
-        Task<AudioClip>? ahead;
-        lock (Ahead)
-        {
-            Ahead.Remove(Path.GetFullPath(file), out ahead);
-        }
-        if (ahead == null)
-        {
-            return Read(name, file);
-        }
-        AudioClip clip = ahead.GetAwaiter().GetResult();
-        clip.name = name;
-        return clip;
+        return samples.ToArray();
     }
 }
