@@ -131,6 +131,25 @@ public class PauseTests
     }
 
     [Fact]
+    public void A_held_stick_moves_the_focus_once_then_again_after_the_repeat_time()
+    {
+        using var w = new SceneWorld();
+        w.Press(KeyCode.Escape);
+        FocusNavigator pause = w.Page("PauseUI").GetComponent<FocusNavigator>()!;
+        Input.FeedStick(new System.Numerics.Vector2(0.1f, -0.9f));
+        w.Host.Step(3);
+        Assert.Equal("SettingsBtn", pause.Focused!.name);
+        // The game is frozen; the repeat runs on unscaled time.
+        w.Host.StepSeconds(FocusNavigator.StickRepeatSeconds);
+        Assert.Equal("QuitBtn", pause.Focused!.name);
+        Input.FeedStick(System.Numerics.Vector2.Zero);
+        w.Host.Step();
+        Input.FeedStick(new System.Numerics.Vector2(0f, 0.7f));
+        w.Host.Step();
+        Assert.Equal("SettingsBtn", pause.Focused!.name);
+    }
+
+    [Fact]
     public void The_HUD_writes_the_golds_again_in_a_new_notation_at_once()
     {
         using var w = new SceneWorld();
