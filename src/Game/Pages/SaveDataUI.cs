@@ -1,8 +1,8 @@
 using System.Globalization;
-using Starhold.Game.Helpers;
-using Starhold.Game.Notifications;
 using Starhold.Game.Audio;
 using Starhold.Game.Data;
+using Starhold.Game.Helpers;
+using Starhold.Game.Notifications;
 using Starhold.Game.Scenes;
 using Starhold.Game.Settings;
 
@@ -113,7 +113,7 @@ public sealed class SaveDataUI : Page
         {
             _pending = SaveTransfer.Read(_files[index]);
         }
-        catch (SaveFileRefused refused)
+        catch (SaveFileRefusedException refused)
         {
             _pending = null;
             Say(refused.Message + " Nothing was changed.");
@@ -278,7 +278,7 @@ public sealed class SaveDataUI : Page
             return When(s.ExportedUtc == default ? File.GetLastWriteTimeUtc(file) : s.ExportedUtc)
                 + "   LEVEL " + s.Level.ToString(CultureInfo.InvariantCulture) + "   $" + Settings.Notation.Show(s.Golds);
         }
-        catch (SaveFileRefused)
+        catch (SaveFileRefusedException)
         {
             return Path.GetFileName(file) + " (cannot be imported)";
         }
