@@ -307,15 +307,17 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>The rate the loop runs at: the game's, or a low one while the window is in the background and the game waits.</summary>
+    internal static int FrameRate(int target, bool focused, bool runInBackground)
+    {
+        int fps = target > 0 ? target : DefaultFrameRate;
+        return focused || runInBackground ? fps : Math.Min(fps, BackgroundFrameRate);
+    }
+
     /// <summary>Sleep until this frame's turn at the target rate; a late frame starts at once and resets the beat.</summary>
     private void WaitForFrame()
     {
-        int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
-        if (!Application.isFocused && !Application.runInBackground)
-        {
-            fps = Math.Min(fps, BackgroundFrameRate);
-        }
-        long period = Stopwatch.Frequency / fps;
+        long period = Stopwatch.Frequency / FrameRate(Application.targetFrameRate, Application.isFocused, Application.runInBackground);
         long now = Stopwatch.GetTimestamp();
         if (_nextFrameAt <= 0 || now > _nextFrameAt + period)
         {
