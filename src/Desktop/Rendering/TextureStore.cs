@@ -69,7 +69,7 @@ internal sealed class TextureStore : IDisposable
     private readonly List<IDisposable> _owned = new();
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<Entry> _preloads = new();
-    private readonly System.Collections.Concurrent.BlockingCollection<(string File, TaskCompletionSource<Decoded?> Done)> _decodeQueue = new();
+    private readonly SemaphoreSlim _workers = new(PreloadWorkers);
     private readonly SemaphoreSlim _waiting = new(DecodedWaiting);
     private readonly System.Diagnostics.Stopwatch _frameUploads = new();
     private readonly Action<EngineTexture> _onLoaded;
@@ -90,10 +90,6 @@ internal sealed class TextureStore : IDisposable
         _owned.Add(SoftDot);
         _onLoaded = Preload;
         ContentTextures.loaded += _onLoaded;
-        for (int i = 0; i < PreloadWorkers; i++)
-        {
-            new Thread(DecodeLoop) { IsBackground = true, Name = "Picture decoding" }.Start();
-        }
     }
 
     public XnaTexture White { get; }
@@ -277,25 +273,19 @@ internal sealed class TextureStore : IDisposable
     /// <summary>Whether the texture has no transparent pixel, so drawn at full strength it needs no blending.</summary>
     public static bool IsOpaque(XnaTexture texture) => ReferenceEquals(texture.Tag, OpaqueTag);
 
-    private Task<Decoded?> Decode(string file)
+    private Task<Decoded?> Decode(string file) => Task.Run(async () =>
     {
-        var done = new TaskCompletionSource<Decoded?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        _decodeQueue.Add((file, done));
-        return done.Task;
-    }
-
-    /// <summary>
-    /// A decoding thread of its own, not the thread pool's: at start-up the pool is busy reading the fonts, and
-    /// the logo's pictures must not queue behind them.
-    /// </summary>
-    private void DecodeLoop()
-    {
-        foreach ((string file, TaskCompletionSource<Decoded?> done) in _decodeQueue.GetConsumingEnumerable())
+        await _waiting.WaitAsync().ConfigureAwait(false);
+        await _workers.WaitAsync().ConfigureAwait(false);
+        try
         {
-            _waiting.Wait();
-            done.SetResult(DecodeNow(file));
+            return DecodeNow(file);
         }
-    }
+        finally
+        {
+            _workers.Release();
+        }
+    });
 
     private static Decoded? DecodeNow(string file)
     {
@@ -423,7 +413,6 @@ internal sealed class TextureStore : IDisposable
     public void Dispose()
     {
         ContentTextures.loaded -= _onLoaded;
-        _decodeQueue.CompleteAdding();
         foreach (IDisposable d in _owned)
         {
             d.Dispose();
