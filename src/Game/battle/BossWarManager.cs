@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Assets.Scripts.Core;
 using Starhold.Game.Framework;
+using Starhold.Game.Stats;
 
 namespace Starhold.Game.Battle;
 
@@ -53,6 +54,7 @@ public class BossWarManager : MonoBehaviour
     private static readonly string[] EnemyPaths = MakeEnemyPaths(10);
 
     [NonSerialized] private Collider2D? _entrance;
+    [NonSerialized] private double _warStartedAt;
 
     private static string[] MakeEnemyPaths(int count)
     {
@@ -111,6 +113,7 @@ public class BossWarManager : MonoBehaviour
             _entrance.enabled = false;
         }
         Global.gIsBossWaring = true;
+        _warStartedAt = Time.timeAsDouble;
         Transform? bossObject = transform.parent;
         if (bossObject != null)
         {
@@ -289,6 +292,7 @@ public class BossWarManager : MonoBehaviour
     {
         AudioManager.Instance?.PlayBGAudio("music_001");
         Global.gIsBossWaring = false;
+        Statistics.instance.AddBossWar(true, Time.timeAsDouble - _warStartedAt);
         if (target.IsAlive())
         {
             target!.transform.position = vPlayerPos;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Starhold.Engine;
 using Starhold.Game.Data;
+using Starhold.Game.Stats;
 
 namespace Starhold.Game.Economy;
 
@@ -76,6 +77,7 @@ public static class BuildingDataManage
         using (PlayerPrefs.Together())
         {
             dnc.Golds -= price;
+            Statistics.instance.AddPurchase(price, buildNum, 0);
             BuildingData? row = GetDnc(planetId, id);
             if (row != null)
             {
@@ -109,6 +111,7 @@ public static class BuildingDataManage
         using (PlayerPrefs.Together())
         {
             DataDnc.instance.Golds -= price;
+            Statistics.instance.AddPurchase(price, 0, 1);
             row.builtLevels.Add(level);
             DataDnc.instance.Update(row);
         }

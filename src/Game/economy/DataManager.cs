@@ -1,11 +1,15 @@
 using Starhold.Engine;
+using Starhold.Game.Away;
 using Starhold.Game.Data;
+using Starhold.Game.Stats;
 
 namespace Starhold.Game.Economy;
 
 /// <summary>
 /// Owns the running economy of the battle scene: reads the tables and the save when created, works out every
-/// building's output once, then pays all planets' golds every second of game time.
+/// building's output once, pays the time away, then pays all planets' golds every second of game time. Each
+/// tick stores the calendar time it ran at; a tick that finds a longer gap behind it (the game was frozen by a
+/// page or a lost focus) pays that gap by the rules of time away.
 /// </summary>
 public sealed class DataManager : MonoBehaviour
 {
@@ -14,6 +18,7 @@ public sealed class DataManager : MonoBehaviour
     static DataManager() => EngineRuntime.OnReset(() => instance = null);
 
     private Dictionary<int, PlanetInfo> planetInfos = new();
+    private DateTime _lastTick;
 
     public override void Awake()
     {
@@ -34,7 +39,35 @@ public sealed class DataManager : MonoBehaviour
             }
             planetInfos.Add(planet.id, _calculationPlanetInfo(infos));
         }
+        PayTimeAway();
         InvokeRepeating(nameof(_calculation), 0f, 1f);
+    }
+
+    /// <summary>At start, before any page shows: the time since the last tick of the previous session.</summary>
+    private void PayTimeAway()
+    {
+        Application.Quitting -= Statistics.FlushOnQuit;
+        Application.Quitting += Statistics.FlushOnQuit;
+        DateTime now = WallClock.UtcNow;
+        string? stored = PlayerPrefs.HasKey(AwayRules.LastTickKey) ? PlayerPrefs.GetString(AwayRules.LastTickKey) : null;
+        Statistics.instance.AddSession();
+        AwayReport report = AwayPayout.Pay(AwayRules.Measure(stored, now), GoldsPerSecond(), now);
+        _lastTick = now;
+        WelcomeBack.Offer(report);
+    }
+
+    /// <summary>The golds all planets pay in a second.</summary>
+    public double GoldsPerSecond()
+    {
+        double gold = 0;
+        foreach (PlanetInfo info in planetInfos.Values)
+        {
+            if (info.isAutoCollect)
+            {
+                gold += info.unitTotalOutput;
+            }
+        }
+        return gold;
     }
 
     public override void OnDestroy()
@@ -90,10 +123,30 @@ public sealed class DataManager : MonoBehaviour
             }
         }
         DataDnc dnc = DataDnc.instance;
-        dnc.Golds = gold + dnc.Golds;
-        if (dnc.Population != population)
+        DateTime now = WallClock.UtcNow;
+        AwayReport? frozen = null;
+        // Golds, counters and the tick's time in one commit: the store never holds golds paid for a tick it
+        // does not know ran.
+        using (PlayerPrefs.Together())
         {
-            dnc.Population = population;
+            if ((now - _lastTick).TotalSeconds > AwayRules.FrozenGapSeconds)
+            {
+                // This tick pays its own second; the rest of the gap was frozen.
+                frozen = AwayPayout.Pay(AwayRules.Measure(_lastTick.AddSeconds(1), now), gold, now);
+            }
+            dnc.Golds = gold + dnc.Golds;
+            if (dnc.Population != population)
+            {
+                dnc.Population = population;
+            }
+            Statistics.instance.AddTick(1, gold, gold);
+            Statistics.instance.Flush();
+            PlayerPrefs.SetString(AwayRules.LastTickKey, AwayRules.Format(now));
+        }
+        _lastTick = now;
+        if (frozen != null)
+        {
+            WelcomeBack.Offer(frozen);
         }
     }
 
