@@ -31,6 +31,8 @@ public static class TemplatesAway
         Resources.RegisterTemplate(StatisticsUI.PagePath, BuildStatistics);
     }
 
+    public static bool Registered => Resources.IsRegistered<GameObject>(WelcomeBack.PagePath);
+
     private static GameObject BuildReport()
     {
         RectTransform root = Page("WelcomeBackUI", Shade, out RectTransform area);

@@ -7,7 +7,6 @@ public static class TemplatesEconomy
     {
         TemplatesBuilding.Register();
         TemplatesDelivery.Register();
-        TemplatesAway.Register();
         BattleScenePlanets.Register();
     }
 
