@@ -5,7 +5,7 @@ namespace Starhold.Game.Scenes;
 
 /// <summary>
 /// The battle scene's scene-level parts: the manager on "Canvas" with its transition, the boss with its
-/// arena, and the tutorial pages and the welcome-back report they open.
+/// arena, and the tutorial pages they open.
 /// </summary>
 public static class BattleSceneManager
 {
@@ -13,13 +13,12 @@ public static class BattleSceneManager
     {
         TemplatesGuide.Register();
         TemplatesBoss.Register();
-        TemplatesAway.Register();
     }
 
     /// <summary>Adds the manager, the transition, the boss and the arena to a battle scene being built.</summary>
     public static GameManager AddTo(BattleSceneObjects s)
     {
-        if (!TemplatesGuide.Registered || !TemplatesBoss.Registered || !TemplatesAway.Registered)
+        if (!TemplatesGuide.Registered || !TemplatesBoss.Registered)
         {
             Register();
         }
