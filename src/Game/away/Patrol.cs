@@ -39,29 +39,25 @@ public static class Patrol
     public static PatrolResult Run(double seconds, int level, float experience, IReadOnlyList<cfbt_PlayerLevel> levels)
     {
         var result = new PatrolResult();
-        double ships = 0;
-        double asteroids = 0;
         int nextKind = 0;
         double held = experience;
         for (double done = 0; done < seconds; done += StepSeconds)
         {
-            double step = Math.Min(StepSeconds, seconds - done);
-            ships += FlightRates.ShipsPerSecond * Share * step;
-            asteroids += FlightRates.AsteroidsPerSecond * Share * step;
+            double elapsed = Math.Min(done + StepSeconds, seconds);
             double star = FlightRates.StarGolds(level);
-            // Whole kills only; what a minute leaves over carries into the next.
-            while (ships >= 1)
+            // Whole kills due by the end of this minute, counted from the start so no rounding adds up.
+            int ships = Due(FlightRates.ShipsPerSecond, elapsed);
+            while (result.Ships < ships)
             {
-                ships -= 1;
                 result.Kills[nextKind]++;
                 result.Experience += FlightRates.ShipExperience[nextKind];
                 held += FlightRates.ShipExperience[nextKind];
                 nextKind = (nextKind + 1) % FlightRates.Kinds;
                 result.Golds += star;
             }
-            while (asteroids >= 1)
+            int asteroids = Due(FlightRates.AsteroidsPerSecond, elapsed);
+            while (result.Asteroids < asteroids)
             {
-                asteroids -= 1;
                 result.Asteroids++;
                 result.Golds += star;
             }
@@ -70,6 +66,8 @@ public static class Patrol
         result.Golds = Math.Round(result.Golds, MidpointRounding.ToEven);
         return result;
     }
+
+    private static int Due(double perSecond, double seconds) => (int)Math.Floor(perSecond * Share * seconds + 1e-9);
 
     /// <summary>The level-up rule of the player's record, so stars are valued at the level the patrol has reached.</summary>
     private static int LevelAfter(int level, ref double held, IReadOnlyList<cfbt_PlayerLevel> levels)
