@@ -1,10 +1,9 @@
-using Starhold.Game.Scenes;
-
 namespace Starhold.Game.Away;
 
 /// <summary>
 /// The income of a pilot who keeps flying and fighting, from the battle's rules: ship waves of 2 to 6 that
-/// come 20 s after the last ship of a wave is gone, about 4 s of fighting per ship, the four kinds alike;
+/// come 20 s after the last ship of a wave is gone, about 4 s of fighting per ship and 3 experience for it, the
+/// four kinds alike;
 /// asteroid waves of 2 to 4 every 10 s, half of them shot down; one star per ship and per asteroid, worth
 /// 1 + level × (1..10) golds, 80 % of them collected. The balance simulator flies by it, the patrol earns by it.
 /// </summary>
@@ -22,14 +21,14 @@ public static class FlightRates
     public const int StarMin = 1;
     public const int StarMax = 10;
 
-    /// <summary>Experience of the ship kinds 1 to 4 (dart, saucer, gunship, stinger).</summary>
-    public static readonly int[] ShipExperience =
-    {
-        TemplatesEnemies.DartExperience, TemplatesEnemies.SaucerExperience,
-        TemplatesEnemies.GunshipExperience, TemplatesEnemies.StingerExperience,
-    };
+    /// <summary>
+    /// What the pacing of the tables was tuned with. The kinds give 2 to 5 (3.5 on average), a little more than
+    /// this; the model keeps the figure its targets were met with.
+    /// </summary>
+    public const int ExperiencePerShip = 3;
 
-    public static int Kinds => ShipExperience.Length;
+    /// <summary>The ship kinds (dart, saucer, gunship, stinger), met alike often.</summary>
+    public const int Kinds = 4;
 
     private const double AverageWave = (MinWave + MaxWave) / 2.0;
 

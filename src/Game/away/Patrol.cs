@@ -50,8 +50,8 @@ public static class Patrol
             while (result.Ships < ships)
             {
                 result.Kills[nextKind]++;
-                result.Experience += FlightRates.ShipExperience[nextKind];
-                held += FlightRates.ShipExperience[nextKind];
+                result.Experience += FlightRates.ExperiencePerShip;
+                held += FlightRates.ExperiencePerShip;
                 nextKind = (nextKind + 1) % FlightRates.Kinds;
                 result.Golds += star;
             }

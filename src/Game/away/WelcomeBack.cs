@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Starhold.Game.Startup;
 using Starhold.Game.View;
@@ -28,6 +29,13 @@ public static class WelcomeBack
             return;
         }
         GuideTeach.Hold();
+        pages.StartCoroutine(OpenNextFrame(pages, report));
+    }
+
+    // Offered at the scene's first frame, the heaviest of all, the page waits for the next.
+    private static IEnumerator OpenNextFrame(DynamicLoadingUI pages, AwayReport report)
+    {
+        yield return null;
         pages.ShowUINoSave(PagePath, report, null);
         Time.timeScale = 0f;
     }

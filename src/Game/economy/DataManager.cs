@@ -19,17 +19,31 @@ public sealed class DataManager : MonoBehaviour
 
     private Dictionary<int, PlanetInfo> planetInfos = new();
     private DateTime _lastTick;
+    private AwayReport? _startReport;
 
     public override void Awake()
     {
         instance = this;
         DataCfg.instance.init();
         DataDnc.instance.Init();
+        // Paid while the scene is still loading, behind its bar, before any page can show.
+        _startReport = PayTimeAway(GoldsPerSecond(Calculate()));
     }
 
     public override void Start()
     {
-        planetInfos = new Dictionary<int, PlanetInfo>();
+        planetInfos = Calculate();
+        if (_startReport != null)
+        {
+            WelcomeBack.Offer(_startReport);
+            _startReport = null;
+        }
+        InvokeRepeating(nameof(_calculation), 0f, 1f);
+    }
+
+    private static Dictionary<int, PlanetInfo> Calculate()
+    {
+        var planets = new Dictionary<int, PlanetInfo>();
         foreach (cfbt_Planet planet in DataCfg.instance.cfbt_PlanetLis)
         {
             var infos = new Dictionary<int, BuildingInfo>();
@@ -37,30 +51,31 @@ public sealed class DataManager : MonoBehaviour
             {
                 infos.Add(building.cfg.id, _calculationBuildingInfo(planet.id, building));
             }
-            planetInfos.Add(planet.id, _calculationPlanetInfo(infos));
+            planets.Add(planet.id, _calculationPlanetInfo(infos));
         }
-        PayTimeAway();
-        InvokeRepeating(nameof(_calculation), 0f, 1f);
+        return planets;
     }
 
-    /// <summary>At start, before any page shows: the time since the last tick of the previous session.</summary>
-    private void PayTimeAway()
+    /// <summary>At start: the time since the last tick of the previous session.</summary>
+    private AwayReport PayTimeAway(double goldsPerSecond)
     {
         Application.Quitting -= Statistics.FlushOnQuit;
         Application.Quitting += Statistics.FlushOnQuit;
         DateTime now = WallClock.UtcNow;
         string? stored = PlayerPrefs.HasKey(AwayRules.LastTickKey) ? PlayerPrefs.GetString(AwayRules.LastTickKey) : null;
         Statistics.instance.AddSession();
-        AwayReport report = AwayPayout.Pay(AwayRules.Measure(stored, now), GoldsPerSecond(), now);
+        AwayReport report = AwayPayout.Pay(AwayRules.Measure(stored, now), goldsPerSecond, now);
         _lastTick = now;
-        WelcomeBack.Offer(report);
+        return report;
     }
 
     /// <summary>The golds all planets pay in a second.</summary>
-    public double GoldsPerSecond()
+    public double GoldsPerSecond() => GoldsPerSecond(planetInfos);
+
+    private static double GoldsPerSecond(Dictionary<int, PlanetInfo> planets)
     {
         double gold = 0;
-        foreach (PlanetInfo info in planetInfos.Values)
+        foreach (PlanetInfo info in planets.Values)
         {
             if (info.isAutoCollect)
             {

@@ -62,9 +62,9 @@ public sealed class PayoutKillTests : IDisposable
             Assert.True(payouts * ChildEntry.AwaySeconds == stats.secondsAway, at + ": away seconds in the statistics " + stats.secondsAway);
             Assert.True(startGolds + stats.goldsFromAway == DataDnc.instance.Golds, at + ": golds " + DataDnc.instance.Golds);
             Assert.True(stats.goldsFromAway >= payouts * ChildEntry.GoldsPerSecond * ChildEntry.AwaySeconds, at + ": away golds " + stats.goldsFromAway);
-            // Two hours of patrol meet 200 ships, 50 of each kind: 50 × (2 + 3 + 5 + 4) experience.
+            // Two hours of patrol meet 200 ships of 3 experience each.
             Assert.Equal((long)payouts * 200, stats.patrolShips);
-            Assert.True(startExperience + payouts * 700.0 == TotalExperience(), at + ": experience " + TotalExperience());
+            Assert.True(startExperience + payouts * 600.0 == TotalExperience(), at + ": experience " + TotalExperience());
             reported = payouts;
             PlayerPrefs.UseMemory();
         }

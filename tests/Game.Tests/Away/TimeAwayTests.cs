@@ -81,8 +81,8 @@ public class TimeAwayTests
         // Flight kills a ship every 9 s and an asteroid every 6.7 s; a quarter of an hour's worth is 100 and 135.
         Assert.Equal((100, 135), (stats.patrolShips, stats.patrolAsteroids));
         Assert.Contains("(100 ships, 135 asteroids)", f.Host.Lines(LogLevel.Info).Single(l => l.StartsWith("Welcome back", StringComparison.Ordinal)), StringComparison.Ordinal);
-        // 25 of each kind: 25 × (2 + 3 + 5 + 4) = 350 experience from level 1: 100 and 200 to level 3, 50 over.
-        Assert.Equal((3, 50f), (DataDnc.instance.Level, DataDnc.instance.Experience));
+        // 3 experience a ship: 300 from level 1, 100 and 200 to level 3.
+        Assert.Equal((3, 0f), (DataDnc.instance.Level, DataDnc.instance.Experience));
         Assert.Equal(3, levels.Last());
         Assert.Equal(1, stats.sessions);
     }
