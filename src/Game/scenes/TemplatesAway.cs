@@ -9,7 +9,8 @@ namespace Starhold.Game.Scenes;
 /// <summary>
 /// The welcome-back report and the statistics page, drawn like the building panel: a dark shade, the panel's
 /// frame, light text with golds in gold. The report is a card in the middle of the screen, since the game
-/// waits behind it; the statistics fill the page.
+/// waits behind it; the statistics fill the page. Each page keeps to a few text sizes: every new size is a new
+/// set of glyphs to draw on the frame the page first shows.
 /// </summary>
 public static class TemplatesAway
 {
@@ -40,8 +41,8 @@ public static class TemplatesAway
         WelcomeBackUI ui = root.gameObject.AddComponent<WelcomeBackUI>();
         Img(Box("Frame", a, 80f, 300f, 920f, 1320f), "UI/Building/panel_frame", sliced: true);
         Label(Box("Title", a, 80f, 350f, 920f, 100f), "WELCOME BACK", 72, TextLight, TextAnchor.MiddleCenter, bold: true);
-        ui.awayText = Label(Box("Away", a, 80f, 460f, 920f, 60f), "", 44, TextSoft, TextAnchor.MiddleCenter);
-        ui.cappedText = Label(Box("Capped", a, 80f, 520f, 920f, 50f), "", 32, TextSoft, TextAnchor.MiddleCenter);
+        ui.awayText = Label(Box("Away", a, 80f, 460f, 920f, 60f), "", 36, TextSoft, TextAnchor.MiddleCenter);
+        ui.cappedText = Label(Box("Capped", a, 80f, 520f, 920f, 50f), "", 36, TextSoft, TextAnchor.MiddleCenter);
 
         RectTransform buildings = Box("Buildings", a, 140f, 600f, 800f, 150f);
         Img(buildings, "UI/Building/info_panel", sliced: true);
@@ -54,8 +55,8 @@ public static class TemplatesAway
         Label(Box("Caption", patrol.transform, 40f, 20f, 720f, 50f), "Your ship kept patrolling", 36, TextSoft, TextAnchor.MiddleLeft);
         Img(Box("Icon", patrol.transform, 40f, 88f, 56f, 56f), "UI/Common/icon_gold");
         ui.patrolGolds = Label(Box("Golds", patrol.transform, 110f, 82f, 360f, 68f), "", 52, TextGold, TextAnchor.MiddleLeft, bold: true);
-        ui.patrolExperience = Label(Box("Experience", patrol.transform, 470f, 82f, 290f, 68f), "", 44, TextLight, TextAnchor.MiddleRight, bold: true);
-        Label(Box("KillsCaption", patrol.transform, 40f, 176f, 720f, 50f), "and destroyed", 32, TextSoft, TextAnchor.MiddleLeft);
+        ui.patrolExperience = Label(Box("Experience", patrol.transform, 470f, 82f, 290f, 68f), "", 52, TextLight, TextAnchor.MiddleRight, bold: true);
+        Label(Box("KillsCaption", patrol.transform, 40f, 176f, 720f, 50f), "and destroyed", 36, TextSoft, TextAnchor.MiddleLeft);
         var kills = new Text[KillIcons.Length];
         for (int i = 0; i < KillIcons.Length; i++)
         {
@@ -70,11 +71,11 @@ public static class TemplatesAway
 
         RectTransform badge = Box("LevelBadge", a, 140f, 1230f, 120f, 120f);
         Img(badge, "UI/Hud/level_badge");
-        ui.levelsText = Label(Box("Levels", a, 290f, 1240f, 650f, 100f), "", 56, TextLight, TextAnchor.MiddleLeft, bold: true);
+        ui.levelsText = Label(Box("Levels", a, 290f, 1240f, 650f, 100f), "", 52, TextLight, TextAnchor.MiddleLeft, bold: true);
 
         RectTransform btn = Box("CollectBtn", a, 320f, 1420f, 440f, 140f);
         Img(btn, "UI/Common/btn_ok", sliced: true, raycast: true);
-        Label(Box("Label", btn.transform, 0f, 0f, 440f, 140f), CollectLabel, 60, Color.white, TextAnchor.MiddleCenter, bold: true);
+        Label(Box("Label", btn.transform, 0f, 0f, 440f, 140f), CollectLabel, 52, Color.white, TextAnchor.MiddleCenter, bold: true);
         ui.collectBtn = btn.gameObject;
         return root.gameObject;
     }
