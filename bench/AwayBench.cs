@@ -3,7 +3,7 @@ using Starhold.Engine;
 using Starhold.Engine.Testing;
 using Starhold.Game.Away;
 using Starhold.Game.Data;
-using Starhold.Game.Framework;
+using Starhold.Game.Helpers;
 using Starhold.Game.Scenes;
 
 namespace Starhold.Bench;
@@ -22,7 +22,7 @@ public static class AwayBench
         try
         {
             using var host = new TestHost();
-            PlayerPrefs.Open(Path.Combine(dir, "prefs.db"));
+            SettingsStore.Open(Path.Combine(dir, "prefs.db"));
             DataCfg.instance.init();
             DataDnc.instance.Init();
             const double output = 1.5e6;
@@ -54,7 +54,7 @@ public static class AwayBench
             host.Step();
             double frameMs = Stopwatch.GetElapsedTime(s0).TotalMilliseconds;
             Console.WriteLine($"away: opening the report page {openMs:F2} ms, its first frame {frameMs:F2} ms (headless, no drawing)");
-            PlayerPrefs.UseMemory();
+            SettingsStore.UseMemory();
             return coldMs < 5 ? 0 : 1;
         }
         finally

@@ -15,12 +15,12 @@ public static class ChildEntry
         {
             // Comes back from two hours away, again and again, on the real tables and store; reports each
             // pay-out once it is committed.
-            PlayerPrefs.Open(args[1]);
+            SettingsStore.Open(args[1]);
             DataCfg.instance.init();
             DataDnc.instance.Init();
             for (int i = 1; ; i++)
             {
-                AwayRules.TryParse(PlayerPrefs.GetString(AwayRules.LastTickKey), out DateTime last);
+                AwayRules.TryParse(SettingsStore.GetString(AwayRules.LastTickKey), out DateTime last);
                 DateTime now = last.AddSeconds(AwaySeconds);
                 AwayPayout.Pay(AwayRules.Measure(last, now), GoldsPerSecond, now);
                 Console.Out.WriteLine(i);

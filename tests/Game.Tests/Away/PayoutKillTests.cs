@@ -32,10 +32,10 @@ public sealed class PayoutKillTests : IDisposable
         double startExperience;
         using (var host = new TestHost())
         {
-            PlayerPrefs.Open(file);
+            SettingsStore.Open(file);
             DataCfg.instance.init();
             DataDnc.instance.Init();
-            PlayerPrefs.SetString(AwayRules.LastTickKey, AwayRules.Format(Start));
+            SettingsStore.SetString(AwayRules.LastTickKey, AwayRules.Format(Start));
             startGolds = DataDnc.instance.Golds;
             startExperience = TotalExperience();
         }
@@ -46,12 +46,12 @@ public sealed class PayoutKillTests : IDisposable
             reported += PayUntilKilled(file, rng.Next(1, 30));
 
             using var host = new TestHost();
-            PlayerPrefs.Open(file);
+            SettingsStore.Open(file);
             DataCfg.instance.init();
             DataDnc.instance.Init();
             Assert.Empty(host.Lines(LogLevel.Error));
             StatisticsRecord stats = Statistics.instance.Record;
-            AwayRules.TryParse(PlayerPrefs.GetString(AwayRules.LastTickKey), out DateTime last);
+            AwayRules.TryParse(SettingsStore.GetString(AwayRules.LastTickKey), out DateTime last);
             double paid = (last - Start).TotalSeconds;
             int payouts = (int)(paid / ChildEntry.AwaySeconds);
             string at = $"run {run}, after {payouts} pay-outs";
@@ -66,7 +66,7 @@ public sealed class PayoutKillTests : IDisposable
             Assert.Equal((long)payouts * 200, stats.patrolShips);
             Assert.True(startExperience + payouts * 600.0 == TotalExperience(), at + ": experience " + TotalExperience());
             reported = payouts;
-            PlayerPrefs.UseMemory();
+            SettingsStore.UseMemory();
         }
         Assert.True(reported >= 20, "the child paid out " + reported + " times in all");
         _output.WriteLine("20 kills, " + reported + " pay-outs stored, each whole");

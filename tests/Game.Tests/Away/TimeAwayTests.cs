@@ -2,7 +2,7 @@ using Starhold.Engine;
 using Starhold.Game.Away;
 using Starhold.Game.Data;
 using Starhold.Game.Economy;
-using Starhold.Game.Framework;
+using Starhold.Game.Notifications;
 using Starhold.Game.Stats;
 using Starhold.Game.Tests.Data;
 
@@ -43,7 +43,7 @@ public class TimeAwayTests
         DateTime now = WallClock.UtcNow;
         if (stored != null)
         {
-            PlayerPrefs.SetString(AwayRules.LastTickKey, double.TryParse(stored, out double ago) ? AwayRules.Format(now.AddSeconds(-ago)) : stored);
+            SettingsStore.SetString(AwayRules.LastTickKey, double.TryParse(stored, out double ago) ? AwayRules.Format(now.AddSeconds(-ago)) : stored);
         }
         new GameObject("DataManager").AddComponent<DataManager>();
         f.Host.Step();
@@ -63,7 +63,7 @@ public class TimeAwayTests
             Assert.Contains(fault, Assert.Single(warnings), StringComparison.Ordinal);
         }
         // Whatever the old value, the stored time is now the last tick's.
-        Assert.True(AwayRules.TryParse(PlayerPrefs.GetString(AwayRules.LastTickKey), out DateTime last));
+        Assert.True(AwayRules.TryParse(SettingsStore.GetString(AwayRules.LastTickKey), out DateTime last));
         Assert.InRange((last - now).TotalSeconds, -0.01, 1);
     }
 
@@ -73,7 +73,7 @@ public class TimeAwayTests
         using var f = Fixture();
         var levels = new List<int>();
         NtftCenter.Add(NtftName.LEVEL, (_, p) => levels.Add(((LevelParam)p!).level));
-        PlayerPrefs.SetString(AwayRules.LastTickKey, AwayRules.Format(WallClock.UtcNow.AddHours(-1)));
+        SettingsStore.SetString(AwayRules.LastTickKey, AwayRules.Format(WallClock.UtcNow.AddHours(-1)));
         new GameObject("DataManager").AddComponent<DataManager>();
         f.Host.Step();
 

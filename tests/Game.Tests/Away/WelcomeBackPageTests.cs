@@ -1,14 +1,14 @@
 using Starhold.Game.Away;
 using Starhold.Game.Data;
 using Starhold.Game.Stats;
-using Starhold.Game.Tests.Manager;
+using Starhold.Game.Tests.Battle;
 
 namespace Starhold.Game.Tests.Away;
 
 public class WelcomeBackPageTests
 {
     private static void StoredHoursAgo(double hours) =>
-        PlayerPrefs.SetString(AwayRules.LastTickKey, AwayRules.Format(WallClock.UtcNow.AddHours(-hours)));
+        SettingsStore.SetString(AwayRules.LastTickKey, AwayRules.Format(WallClock.UtcNow.AddHours(-hours)));
 
     [Fact]
     public void The_report_comes_before_the_tutorial_pages_and_its_button_only_closes_it()
