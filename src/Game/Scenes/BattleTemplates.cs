@@ -9,5 +9,6 @@ public static class BattleTemplates
         TemplatesEnemies.Register();
         TemplatesAsteroids.Register();
         TemplatesAway.Register();
+        TemplatesPause.Register();
     }
 }
