@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Starhold.Game.Pages;
 using Starhold.Game.Startup;
 using Starhold.Game.View;
 
@@ -37,7 +38,7 @@ public static class WelcomeBack
     {
         yield return null;
         pages.ShowUINoSave(PagePath, report, null);
-        Time.timeScale = 0f;
+        GameFreeze.Hold(GameFreeze.Reason.Report);
     }
 
     /// <summary>"2 h 05 min", "12 min 30 s".</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Starhold.Game.Helpers;
+using Starhold.Game.Pages;
+using Starhold.Game.Settings;
 using Starhold.Game.View;
 
 namespace Starhold.Game.Away;
@@ -7,8 +8,9 @@ namespace Starhold.Game.Away;
 /// <summary>
 /// The welcome-back page: time away, the buildings' golds, the patrol's golds, experience and kills by kind,
 /// the levels gained, and one button that closes it (everything is paid already) and lets the game run on.
+/// Enter, A, Esc and B close it too.
 /// </summary>
-public sealed class WelcomeBackUI : UIBase
+public sealed class WelcomeBackUI : Page
 {
     public Text? awayText;
     public Text? cappedText;
@@ -20,13 +22,12 @@ public sealed class WelcomeBackUI : UIBase
     public Text? levelsText;
     public GameObject? collectBtn;
 
-    private bool _closed;
-
     public override void Awake()
     {
-        if (collectBtn != null)
+        Click(collectBtn, Collect);
+        if (gameObject.GetComponent<FocusNavigator>() is { } nav)
         {
-            EventTriggerListener.Get(collectBtn).onClick = _ => Collect();
+            nav.onBack = Collect;
         }
     }
 
@@ -39,55 +40,30 @@ public sealed class WelcomeBackUI : UIBase
             Collect();
             return;
         }
-        Set(awayText, "Away for " + WelcomeBack.Duration(r.Time.RealSeconds));
-        Set(cappedText, r.Time.Capped ? "Paid for the first " + WelcomeBack.Duration(r.Time.PaidSeconds) + ", the most time away pays" : "");
-        Set(buildingGolds, "+" + Num(r.BuildingGolds));
-        Set(patrolGolds, "+" + Num(r.Patrol.Golds));
-        Set(patrolExperience, "+" + Num(r.Patrol.Experience) + " XP");
+        SetText(awayText, "Away for " + WelcomeBack.Duration(r.Time.RealSeconds));
+        SetText(cappedText, r.Time.Capped ? "Paid for the first " + WelcomeBack.Duration(r.Time.PaidSeconds) + ", the most time away pays" : "");
+        SetText(buildingGolds, "+" + Notation.Show(r.BuildingGolds));
+        SetText(patrolGolds, "+" + Notation.Show(r.Patrol.Golds));
+        SetText(patrolExperience, "+" + Notation.Show(r.Patrol.Experience) + " XP");
         for (int i = 0; i < kills.Length; i++)
         {
             int n = i < r.Patrol.Kills.Length ? r.Patrol.Kills[i] : r.Patrol.Asteroids;
-            Set(kills[i], Num(n));
+            SetText(kills[i], Notation.Show(n));
         }
-        Set(levelsText, r.LevelsGained > 0
+        SetText(levelsText, r.LevelsGained > 0
             ? "LEVEL " + r.LevelBefore.ToString(CultureInfo.InvariantCulture) + " > " + r.LevelAfter.ToString(CultureInfo.InvariantCulture)
             : "LEVEL " + r.LevelAfter.ToString(CultureInfo.InvariantCulture));
-    }
-
-    private static string Num(double v) => GameStaticMethod.ShowSC(v);
-
-    private static void Set(Text? t, string s)
-    {
-        if (t != null)
-        {
-            t.text = s;
-        }
-    }
-
-    public override void Update()
-    {
-        if ((Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Return)) && IsTopPage())
-        {
-            Collect();
-        }
-    }
-
-    private bool IsTopPage()
-    {
-        Transform? p = transform.parent;
-        return p == null || p.GetChild(p.childCount - 1) == transform;
     }
 
     /// <summary>Everything was paid on return; the button only closes the page and lets the game run.</summary>
     public void Collect()
     {
-        if (_closed)
+        if (Closed)
         {
             return;
         }
-        _closed = true;
-        Destroy(gameObject);
-        Time.timeScale = 1f;
+        Close();
+        GameFreeze.Release(GameFreeze.Reason.Report);
         GuideTeach.Release();
     }
 }

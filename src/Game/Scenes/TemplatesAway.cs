@@ -77,6 +77,7 @@ public static class TemplatesAway
         Img(btn, "UI/Common/btn_ok", sliced: true, raycast: true);
         Label(Box("Label", btn.transform, 0f, 0f, 440f, 140f), CollectLabel, 52, Color.white, TextAnchor.MiddleCenter, bold: true);
         ui.collectBtn = btn.gameObject;
+        TemplatesPause.Navigator(root, new List<GameObject> { btn.gameObject });
         return root.gameObject;
     }
 
@@ -111,6 +112,7 @@ public static class TemplatesAway
             values[i] = Label(Box("Value", row.transform, 560f, 0f, 376f, StatsRowStep - 8f), "", 40, golds ? TextGold : TextLight, TextAnchor.MiddleRight, bold: true);
         }
         ui.values = values;
+        TemplatesPause.Navigator(root, new List<GameObject> { ret.gameObject });
         return root.gameObject;
     }
 }

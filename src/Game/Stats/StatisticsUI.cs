@@ -1,12 +1,13 @@
 using System.Globalization;
 using Starhold.Game.Away;
-using Starhold.Game.Helpers;
+using Starhold.Game.Pages;
+using Starhold.Game.Settings;
 using Starhold.Game.Startup;
 
 namespace Starhold.Game.Stats;
 
-/// <summary>The statistics page: one line per counter of the player's career, and a button back.</summary>
-public sealed class StatisticsUI : UIBase
+/// <summary>The statistics page, opened from the pause page: one line per counter of the player's career, and a button back.</summary>
+public sealed class StatisticsUI : Page
 {
     public const string PagePath = "UI/Pages/StatisticsUI";
 
@@ -23,8 +24,6 @@ public sealed class StatisticsUI : UIBase
     public Text[] values = Array.Empty<Text>();
     public GameObject? returnBtn;
 
-    private bool _closed;
-
     public static GameObject? Open()
     {
         DynamicLoadingUI? pages = DynamicLoadingUI.Instance;
@@ -38,9 +37,10 @@ public sealed class StatisticsUI : UIBase
 
     public override void Awake()
     {
-        if (returnBtn != null)
+        Click(returnBtn, Close);
+        if (gameObject.GetComponent<FocusNavigator>() is { } nav)
         {
-            EventTriggerListener.Get(returnBtn).onClick = _ => Close();
+            nav.onBack = Close;
         }
     }
 
@@ -50,7 +50,7 @@ public sealed class StatisticsUI : UIBase
         string[] lines = Lines(Statistics.instance.Record);
         for (int i = 0; i < values.Length && i < lines.Length; i++)
         {
-            values[i].text = lines[i];
+            SetText(values[i], lines[i]);
         }
     }
 
@@ -69,31 +69,7 @@ public sealed class StatisticsUI : UIBase
         };
     }
 
-    private static string Num(double v) => GameStaticMethod.ShowSC(v);
+    private static string Num(double v) => Notation.Show(v);
 
     private static string Int(int v) => v.ToString(CultureInfo.InvariantCulture);
-
-    public override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Escape) && IsTopPage())
-        {
-            Close();
-        }
-    }
-
-    private bool IsTopPage()
-    {
-        Transform? p = transform.parent;
-        return p == null || p.GetChild(p.childCount - 1) == transform;
-    }
-
-    public void Close()
-    {
-        if (_closed)
-        {
-            return;
-        }
-        _closed = true;
-        Destroy(gameObject);
-    }
 }
