@@ -24,7 +24,8 @@ public static class WelcomeBack
         PatrolResult p = report.Patrol;
         Debug.Log(string.Create(CultureInfo.InvariantCulture,
             $"Welcome back: away {Duration(report.Time.RealSeconds)}{(report.Time.Capped ? " (" + Duration(report.Time.PaidSeconds) + " paid)" : "")}, buildings +{report.BuildingGolds:0} golds, patrol +{p.Golds:0} golds +{p.Experience} experience ({p.Ships} ships, {p.Asteroids} asteroids), level {report.LevelBefore} to {report.LevelAfter}."));
-        DynamicLoadingUI? pages = DynamicLoadingUI.Instance;
+        // Headless (the balance simulator, rules tests) there are no pages: the log line is the report.
+        DynamicLoadingUI? pages = DynamicLoadingUI.Exists ? DynamicLoadingUI.Instance : null;
         if (pages == null || !pages.parentNode.IsAlive())
         {
             return;
