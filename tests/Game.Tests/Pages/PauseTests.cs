@@ -143,7 +143,7 @@ public class PauseTests
         Assert.Equal("SettingsBtn", pause.Focused!.name);
         // The game is frozen; the repeat runs on unscaled time.
         w.Host.StepSeconds(FocusNavigator.StickRepeatSeconds);
-        Assert.Equal("QuitBtn", pause.Focused!.name);
+        Assert.Equal("StatisticsBtn", pause.Focused!.name);
         Input.FeedStick(System.Numerics.Vector2.Zero);
         w.Host.Step();
         Input.FeedStick(new System.Numerics.Vector2(0f, 0.7f));
