@@ -84,16 +84,16 @@ public static partial class PacerBench
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct KernelTime
     {
         public long Seconds;
         public long Nanoseconds;
     }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec ts);
+    private static partial int ClockGetTime(int clock, out KernelTime ts);
 
     /// <summary>This thread's CPU time (CLOCK_THREAD_CPUTIME_ID).</summary>
     private static double ThreadCpuSeconds() =>
-        ClockGetTime(3, out TimeSpec ts) == 0 ? ts.Seconds + ts.Nanoseconds / 1e9 : double.NaN;
+        ClockGetTime(3, out KernelTime ts) == 0 ? ts.Seconds + ts.Nanoseconds / 1e9 : double.NaN;
 }

@@ -26,7 +26,7 @@ internal static partial class FramePacer
         long sleepTo = deadline - SpinMargin;
         if (Absolute)
         {
-            var ts = new TimeSpec { Seconds = sleepTo / 1_000_000_000, Nanoseconds = sleepTo % 1_000_000_000 };
+            var ts = new KernelTime { Seconds = sleepTo / 1_000_000_000, Nanoseconds = sleepTo % 1_000_000_000 };
             // An interrupted wait (EINTR) simply goes round again.
             while (Stopwatch.GetTimestamp() < sleepTo && ClockNanosleep(ClockMonotonic, TimerAbsolute, ref ts, IntPtr.Zero) != 0)
             {
@@ -47,12 +47,12 @@ internal static partial class FramePacer
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct KernelTime
     {
         public long Seconds;
         public long Nanoseconds;
     }
 
     [LibraryImport("libc", EntryPoint = "clock_nanosleep")]
-    private static partial int ClockNanosleep(int clock, int flags, ref TimeSpec request, IntPtr remain);
+    private static partial int ClockNanosleep(int clock, int flags, ref KernelTime request, IntPtr remain);
 }
