@@ -25,8 +25,19 @@ public static class Application
     /// <summary>Read-only files that ship with the game (the packaged database).</summary>
     public static string streamingAssetsPath => contentPath;
 
-    public static string version { get; set; } =
-        Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
+    /// <summary>The build's version (Directory.Build.props), without the source revision the build appends.</summary>
+    public static string version { get; set; } = VersionOf(Assembly.GetEntryAssembly());
+
+    internal static string VersionOf(Assembly? assembly)
+    {
+        string? informational = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(informational))
+        {
+            int plus = informational.IndexOf('+', StringComparison.Ordinal);
+            return plus >= 0 ? informational[..plus] : informational;
+        }
+        return assembly?.GetName().Version?.ToString(3) ?? "1.0.0";
+    }
 
     public static string identifier { get; set; } = "";
 
