@@ -134,6 +134,7 @@ for rid in "${targets[@]}"; do
       cp packaging/linux/com.starhold.game.desktop packaging/linux/install-desktop-entry.sh "$stage/$name/"
       cp packaging/icons/starhold.png "$stage/$name/com.starhold.game.png"
       chmod 755 "$stage/$name/Starhold" "$stage/$name/install-desktop-entry.sh"
+      if command -v desktop-file-validate >/dev/null; then desktop-file-validate "$stage/$name/com.starhold.game.desktop"; fi
       stage_licences "$pub/Starhold.deps.json" "$stage/$name/licenses" "$rid"
       archive="$out/$name.tar.gz"
       make_tar "$stage" "$archive" "$name"

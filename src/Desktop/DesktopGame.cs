@@ -51,8 +51,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _ending;
     private double _lastStep;
     private double _nextFrameAt;
-    private int _windowedWidth;
-    private int _windowedHeight;
+    /// <summary>The window's bounds when last windowed: what full screen returns to and what is remembered.</summary>
+    private Rectangle _windowed;
+    private bool _startFullScreen;
 
     public DesktopGame(HostOptions options, IReadOnlyList<RecordedEvent>? replay, Task ready)
     {
@@ -74,8 +75,6 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => OnResized();
         _input = new InputSession(Window, replay, options.RecordFile);
-        _windowedWidth = options.WindowWidth;
-        _windowedHeight = options.WindowHeight;
     }
 
     /// <summary>Set when the run ends with an error, for the exit code.</summary>
@@ -93,6 +92,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         AudioBackends.Use(_sound);
 
         _ready.GetAwaiter().GetResult();
+        RestorePlacement();
         string? first = _options.BenchSprites ? null : GameEntry.RegisterGame();
         if (_options.TestPattern)
         {
@@ -164,7 +164,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private void OnResized()
     {
-        if (_resizing)
+        // Full screen keeps the display's size; a late event of the window's first showing must not undo it.
+        if (_resizing || _graphics.IsFullScreen)
         {
             return;
         }
@@ -180,27 +181,75 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _resizing = false;
     }
 
-    private void ToggleFullScreen()
+    /// <summary>
+    /// Open as the last run closed: the remembered size (unless --window names one) and position, brought
+    /// back on screen if no display shows it any more, then full screen if it was.
+    /// </summary>
+    private void RestorePlacement()
     {
-        if (!_graphics.IsFullScreen)
+        _windowed = new Rectangle(Window.Position.X, Window.Position.Y, _graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+        if (WindowPlacement.LoadBounds() is Rectangle saved)
         {
-            _windowedWidth = _graphics.PreferredBackBufferWidth;
-            _windowedHeight = _graphics.PreferredBackBufferHeight;
+            if (_options.WindowGiven)
+            {
+                saved = new Rectangle(saved.X, saved.Y, _windowed.Width, _windowed.Height);
+            }
+            Rectangle bounds = WindowPlacement.OnScreen(saved, Sdl.DisplayBounds());
+            if (bounds != saved)
+            {
+                Starhold.Engine.Debug.Log(string.Create(CultureInfo.InvariantCulture,
+                    $"The saved window place {saved.Width}x{saved.Height} at {saved.X},{saved.Y} is not on a display; opening at {bounds.X},{bounds.Y}."));
+            }
+            ApplyWindowed(bounds);
+        }
+        // Full screen is taken once the first frame is on screen: before it, the window's showing undoes it.
+        _startFullScreen = WindowPlacement.LoadFullScreen();
+        UpdateScreen();
+    }
+
+    private void ApplyWindowed(Rectangle bounds)
+    {
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _resizing = true;
+        _graphics.ApplyChanges();
+        _resizing = false;
+        // After the size: a change of size recentres the window.
+        Window.Position = bounds.Location;
+        _windowed = bounds;
+    }
+
+    private void SetFullScreen(bool full)
+    {
+        if (full == _graphics.IsFullScreen)
+        {
+            return;
+        }
+        if (full)
+        {
+            _windowed = WindowedBounds();
             DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
             _graphics.IsFullScreen = true;
+            _resizing = true;
+            _graphics.ApplyChanges();
+            _resizing = false;
         }
         else
         {
-            _graphics.PreferredBackBufferWidth = _windowedWidth;
-            _graphics.PreferredBackBufferHeight = _windowedHeight;
             _graphics.IsFullScreen = false;
+            ApplyWindowed(_windowed);
         }
-        _resizing = true;
-        _graphics.ApplyChanges();
-        _resizing = false;
     }
+
+    /// <summary>Where the window is while windowed; the remembered bounds while full screen.</summary>
+    private Rectangle WindowedBounds() =>
+        _graphics.IsFullScreen
+            ? _windowed
+            : new Rectangle(Window.Position.X, Window.Position.Y, _graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+
+    private void SavePlacement() => new WindowPlacement(WindowedBounds(), _graphics.IsFullScreen || _startFullScreen).Save();
 
     /// <summary>The engine sees the letterboxed view only: its size, and positions from its bottom-left.</summary>
     private void UpdateScreen()
@@ -230,14 +279,25 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             KeyCode key = hostKeys[i];
             if (key == KeyCode.F11)
             {
-                ToggleFullScreen();
-                UpdateScreen();
+                Screen.fullScreen = !Screen.fullScreen;
             }
             else if (key == KeyCode.M && _sound != null)
             {
                 _sound.Muted = !_sound.Muted;
                 Starhold.Engine.Debug.Log(_sound.Muted ? "Sound muted." : "Sound on.");
             }
+        }
+        if (_startFullScreen && _presented)
+        {
+            _startFullScreen = false;
+            Screen.fullScreen = true;
+        }
+        // F11 or the game's own setting: the window follows and the choice is kept at once.
+        if (Screen.fullScreen != _graphics.IsFullScreen)
+        {
+            SetFullScreen(Screen.fullScreen);
+            UpdateScreen();
+            SavePlacement();
         }
 
         double now = _clock.Elapsed.TotalSeconds;
@@ -346,7 +406,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        // Closing the window is quitting the game: its quit handlers get to save.
+        // Closing the window is quitting the game: its quit handlers get to save, and the window its place.
+        SavePlacement();
         Application.Quit();
         if (_options.Screenshot != null && _capture.HasFrame)
         {

@@ -107,18 +107,22 @@ public static class Application
     }
 }
 
-/// <summary>Screen switches the game sets; stored for the host, no effect on a desktop.</summary>
+/// <summary>Screen switches the game sets; the host reads them (sleep time-out has no effect on a desktop).</summary>
 public static class Screen
 {
     public static int sleepTimeout { get; set; } = -2;
     public static int width { get; set; } = 1080;
     public static int height { get; set; } = 1920;
 
+    /// <summary>Full screen or windowed: the host follows every change and remembers it for the next run.</summary>
+    public static bool fullScreen { get; set; }
+
     internal static void Reset()
     {
         sleepTimeout = -2;
         width = 1080;
         height = 1920;
+        fullScreen = false;
     }
 }
 
