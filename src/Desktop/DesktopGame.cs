@@ -47,13 +47,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private int _frame;
     private FrameTimes? _frameTimes;
     private bool _presented;
-    private bool _resizing;
     private bool _ending;
     private double _lastStep;
     private double _nextFrameAt;
-    /// <summary>The window's bounds when last windowed: what full screen returns to and what is remembered.</summary>
-    private Rectangle _windowed;
-    private bool _startFullScreen;
+    private readonly WindowKeeper _windowKeeper;
 
     public DesktopGame(HostOptions options, IReadOnlyList<RecordedEvent>? replay, Task ready)
     {
@@ -73,7 +70,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = "Starhold";
         Window.AllowUserResizing = true;
-        Window.ClientSizeChanged += (_, _) => OnResized();
+        _windowKeeper = new WindowKeeper(_graphics, Window);
         _input = new InputSession(Window, replay, options.RecordFile);
     }
 
@@ -92,7 +89,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         AudioBackends.Use(_sound);
 
         _ready.GetAwaiter().GetResult();
-        RestorePlacement();
+        _windowKeeper.Restore(_options.WindowGiven);
+        UpdateScreen();
         string? first = _options.BenchSprites ? null : GameEntry.RegisterGame();
         if (_options.TestPattern)
         {
@@ -162,95 +160,6 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    private void OnResized()
-    {
-        // Full screen keeps the display's size; a late event of the window's first showing must not undo it.
-        if (_resizing || _graphics.IsFullScreen)
-        {
-            return;
-        }
-        _resizing = true;
-        Rectangle client = Window.ClientBounds;
-        if (client.Width > 0 && client.Height > 0 &&
-            (client.Width != _graphics.PreferredBackBufferWidth || client.Height != _graphics.PreferredBackBufferHeight))
-        {
-            _graphics.PreferredBackBufferWidth = client.Width;
-            _graphics.PreferredBackBufferHeight = client.Height;
-            _graphics.ApplyChanges();
-        }
-        _resizing = false;
-    }
-
-    /// <summary>
-    /// Open as the last run closed: the remembered size (unless --window names one) and position, brought
-    /// back on screen if no display shows it any more, then full screen if it was.
-    /// </summary>
-    private void RestorePlacement()
-    {
-        _windowed = new Rectangle(Window.Position.X, Window.Position.Y, _graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
-        if (WindowPlacement.LoadBounds() is Rectangle saved)
-        {
-            if (_options.WindowGiven)
-            {
-                saved = new Rectangle(saved.X, saved.Y, _windowed.Width, _windowed.Height);
-            }
-            Rectangle bounds = WindowPlacement.OnScreen(saved, Sdl.DisplayBounds());
-            if (bounds != saved)
-            {
-                Starhold.Engine.Debug.Log(string.Create(CultureInfo.InvariantCulture,
-                    $"The saved window place {saved.Width}x{saved.Height} at {saved.X},{saved.Y} is not on a display; opening at {bounds.X},{bounds.Y}."));
-            }
-            ApplyWindowed(bounds);
-        }
-        // Full screen is taken once the first frame is on screen: before it, the window's showing undoes it.
-        _startFullScreen = WindowPlacement.LoadFullScreen();
-        UpdateScreen();
-    }
-
-    private void ApplyWindowed(Rectangle bounds)
-    {
-        _graphics.PreferredBackBufferWidth = bounds.Width;
-        _graphics.PreferredBackBufferHeight = bounds.Height;
-        _resizing = true;
-        _graphics.ApplyChanges();
-        _resizing = false;
-        // After the size: a change of size recentres the window.
-        Window.Position = bounds.Location;
-        _windowed = bounds;
-    }
-
-    private void SetFullScreen(bool full)
-    {
-        if (full == _graphics.IsFullScreen)
-        {
-            return;
-        }
-        if (full)
-        {
-            _windowed = WindowedBounds();
-            DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-            _graphics.IsFullScreen = true;
-            _resizing = true;
-            _graphics.ApplyChanges();
-            _resizing = false;
-        }
-        else
-        {
-            _graphics.IsFullScreen = false;
-            ApplyWindowed(_windowed);
-        }
-    }
-
-    /// <summary>Where the window is while windowed; the remembered bounds while full screen.</summary>
-    private Rectangle WindowedBounds() =>
-        _graphics.IsFullScreen
-            ? _windowed
-            : new Rectangle(Window.Position.X, Window.Position.Y, _graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
-
-    private void SavePlacement() => new WindowPlacement(WindowedBounds(), _graphics.IsFullScreen || _startFullScreen).Save();
-
     /// <summary>The engine sees the letterboxed view only: its size, and positions from its bottom-left.</summary>
     private void UpdateScreen()
     {
@@ -287,17 +196,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 Starhold.Engine.Debug.Log(_sound.Muted ? "Sound muted." : "Sound on.");
             }
         }
-        if (_startFullScreen && _presented)
+        if (_windowKeeper.Follow(_presented))
         {
-            _startFullScreen = false;
-            Screen.fullScreen = true;
-        }
-        // F11 or the game's own setting: the window follows and the choice is kept at once.
-        if (Screen.fullScreen != _graphics.IsFullScreen)
-        {
-            SetFullScreen(Screen.fullScreen);
             UpdateScreen();
-            SavePlacement();
         }
 
         double now = _clock.Elapsed.TotalSeconds;
@@ -407,7 +308,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         // Closing the window is quitting the game: its quit handlers get to save, and the window its place.
-        SavePlacement();
+        _windowKeeper.Save();
         Application.Quit();
         if (_options.Screenshot != null && _capture.HasFrame)
         {
