@@ -23,29 +23,29 @@ internal readonly record struct WindowPlacement(Rectangle Bounds, bool FullScree
     /// <summary>The stored windowed bounds, or null when none are stored or they are not a usable size.</summary>
     public static Rectangle? LoadBounds()
     {
-        if (!PlayerPrefs.HasKey(WidthKey) || !PlayerPrefs.HasKey(HeightKey))
+        if (!SettingsStore.HasKey(WidthKey) || !SettingsStore.HasKey(HeightKey))
         {
             return null;
         }
-        int w = PlayerPrefs.GetInt(WidthKey), h = PlayerPrefs.GetInt(HeightKey);
+        int w = SettingsStore.GetInt(WidthKey), h = SettingsStore.GetInt(HeightKey);
         if (w < HostOptions.MinWindowSide || h < HostOptions.MinWindowSide || w > HostOptions.MaxWindowSide || h > HostOptions.MaxWindowSide)
         {
             return null;
         }
-        return new Rectangle(PlayerPrefs.GetInt(XKey), PlayerPrefs.GetInt(YKey), w, h);
+        return new Rectangle(SettingsStore.GetInt(XKey), SettingsStore.GetInt(YKey), w, h);
     }
 
     /// <summary>Full screen as stored; the settings page writes the same key.</summary>
-    public static bool LoadFullScreen() => PlayerPrefs.GetInt(FullScreenKey) == 1;
+    public static bool LoadFullScreen() => SettingsStore.GetInt(FullScreenKey) == 1;
 
     public void Save()
     {
-        using PlayerPrefs.WriteScope together = PlayerPrefs.Together();
-        PlayerPrefs.SetInt(XKey, Bounds.X);
-        PlayerPrefs.SetInt(YKey, Bounds.Y);
-        PlayerPrefs.SetInt(WidthKey, Bounds.Width);
-        PlayerPrefs.SetInt(HeightKey, Bounds.Height);
-        PlayerPrefs.SetInt(FullScreenKey, FullScreen ? 1 : 0);
+        using SettingsStore.WriteScope together = SettingsStore.Together();
+        SettingsStore.SetInt(XKey, Bounds.X);
+        SettingsStore.SetInt(YKey, Bounds.Y);
+        SettingsStore.SetInt(WidthKey, Bounds.Width);
+        SettingsStore.SetInt(HeightKey, Bounds.Height);
+        SettingsStore.SetInt(FullScreenKey, FullScreen ? 1 : 0);
     }
 
     /// <summary>
