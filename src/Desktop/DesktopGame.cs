@@ -17,11 +17,14 @@ namespace Starhold.Desktop;
 /// </summary>
 internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
-    /// <summary>What a frame advances under --fixed-dt.</summary>
+    /// <summary>What a frame advances under --fixed-dt at the game's default rate.</summary>
     public const float FixedFrameTime = 1f / 30f;
 
     /// <summary>The host's rate while the game has set none.</summary>
     private const int DefaultFrameRate = 60;
+
+    /// <summary>The rate while the window is in the background and the game does not run there.</summary>
+    private const int BackgroundFrameRate = 10;
 
     /// <summary>A frame longer than this (a stall, a dragged window) counts as this long.</summary>
     private const double MaxFrameTime = 0.25;
@@ -76,6 +79,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Set when the run ends with an error, for the exit code.</summary>
     public bool Failed { get; private set; }
 
+    /// <summary>Set when a font file the game needs is damaged: said in one line, the run ends.</summary>
+    public bool FontsDamaged { get; private set; }
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -84,7 +90,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         UpdateScreen();
 
         _sound = MonoGameSound.Open();
-        _sound.Muted = _options.Mute;
+        AudioListener.runMuted = _options.Mute;
+        _sound.Muted = AudioListener.silenced;
         AudioBackends.Use(_sound);
 
         _ready.GetAwaiter().GetResult();
@@ -177,9 +184,27 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         WaitForFrame();
+        if (_fontsLoading.IsFaulted && !FontsDamaged)
+        {
+            // Loaded on a worker: its failure would otherwise only leave the game without text.
+            Exception e = _fontsLoading.Exception!.GetBaseException();
+            FontsDamaged = true;
+            Failed = e is not DamagedFontException;
+            if (Failed)
+            {
+                Debug.LogException(e);
+            }
+            else
+            {
+                Debug.LogError(e.Message);
+            }
+            _ending = true;
+        }
         _frameTimes?.StartFrame();
         UpdateScreen();
         _input.Feed(_frame, _box, IsActive);
+        // A replay is the whole input: where the window's focus happens to be must not change the run.
+        Application.isFocused = IsActive || _options.ReplayFile != null;
         // By index: a foreach over the read-only list would box its enumerator every frame.
         IReadOnlyList<KeyCode> hostKeys = _input.HostKeys;
         for (int i = 0; i < hostKeys.Count; i++)
@@ -189,19 +214,18 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             {
                 Screen.fullScreen = !Screen.fullScreen;
             }
-            else if (key == KeyCode.M && _sound != null)
+            else if (key == KeyCode.M)
             {
-                _sound.Muted = !_sound.Muted;
-                Debug.Log(_sound.Muted ? "Sound muted." : "Sound on.");
+                AudioListener.ToggleMute();
             }
         }
-        if (_windowKeeper.Follow(_presented))
-        {
-            UpdateScreen();
-        }
+        ApplySwitches();
 
         double now = _clock.Elapsed.TotalSeconds;
-        float dt = _options.FixedDt ? FixedFrameTime : (float)Math.Clamp(now - _lastStep, 0.0, MaxFrameTime);
+        // One frame of the game's rate, so a run at 60 frames a second under --fixed-dt keeps real-time speed.
+        float dt = _options.FixedDt
+            ? (Application.targetFrameRate > 0 ? 1f / Application.targetFrameRate : FixedFrameTime)
+            : (float)Math.Clamp(now - _lastStep, 0.0, MaxFrameTime);
         _lastStep = now;
         try
         {
@@ -214,6 +238,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Failed = true;
             _ending = true;
         }
+        StoreBackups.Current?.Tick(dt);
         _sound?.Update();
         _frameTimes?.Stepped();
         _frame++;
@@ -224,10 +249,28 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    /// <summary>Full screen and mute follow the engine's switches, whether a key or the game's settings moved them.</summary>
+    private void ApplySwitches()
+    {
+        if (_windowKeeper.Follow(_presented))
+        {
+            UpdateScreen();
+        }
+        if (_sound != null && _sound.Muted != AudioListener.silenced)
+        {
+            _sound.Muted = AudioListener.silenced;
+            Debug.Log(_sound.Muted ? "Sound muted." : "Sound on.");
+        }
+    }
+
     /// <summary>Sleep until this frame's turn at the target rate; a late frame starts at once and resets the beat.</summary>
     private void WaitForFrame()
     {
         int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
+        if (!Application.isFocused && !Application.runInBackground)
+        {
+            fps = Math.Min(fps, BackgroundFrameRate);
+        }
         double period = 1.0 / fps;
         double now = _clock.Elapsed.TotalSeconds;
         if (_nextFrameAt <= 0 || now > _nextFrameAt + period)

@@ -16,7 +16,6 @@ internal sealed class WindowKeeper
     private bool _resizing;
     /// <summary>The window's bounds when last windowed: what full screen returns to and what is remembered.</summary>
     private Rectangle _windowed;
-    private bool _startFullScreen;
 
     public WindowKeeper(GraphicsDeviceManager graphics, GameWindow window)
     {
@@ -46,22 +45,17 @@ internal sealed class WindowKeeper
             }
             ApplyWindowed(bounds);
         }
-        // Full screen is taken once the first frame is on screen: before it, the window's showing undoes it.
-        _startFullScreen = WindowPlacement.LoadFullScreen();
+        Screen.fullScreen = WindowPlacement.LoadFullScreen();
     }
 
     /// <summary>
     /// Once a frame: follow the engine's full-screen switch (F11 or the game's setting) and keep the choice at
-    /// once. True when the window changed.
+    /// once. True when the window changed. Nothing changes before the first frame is on screen: the window's
+    /// first showing would undo a full screen taken earlier.
     /// </summary>
     public bool Follow(bool presented)
     {
-        if (_startFullScreen && presented)
-        {
-            _startFullScreen = false;
-            Screen.fullScreen = true;
-        }
-        if (Screen.fullScreen == _graphics.IsFullScreen)
+        if (!presented || Screen.fullScreen == _graphics.IsFullScreen)
         {
             return false;
         }
@@ -70,7 +64,8 @@ internal sealed class WindowKeeper
         return true;
     }
 
-    public void Save() => new WindowPlacement(WindowedBounds(), _graphics.IsFullScreen || _startFullScreen).Save();
+    /// <summary>Full screen as the engine has it: one the first frame has not taken yet still counts.</summary>
+    public void Save() => new WindowPlacement(WindowedBounds(), Screen.fullScreen).Save();
 
     private void OnResized()
     {

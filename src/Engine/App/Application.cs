@@ -46,10 +46,26 @@ public static class Application
 
     public static bool isPlaying { get; internal set; }
 
+    /// <summary>Whether the window has the keyboard; the host sets it every frame.</summary>
+    public static bool isFocused { get; set; } = true;
+
+    /// <summary>False: the host drops to a low frame rate while the window is not focused.</summary>
+    public static bool runInBackground { get; set; } = true;
+
     /// <summary>Set by <see cref="Quit"/>; the host ends its loop when it sees it.</summary>
     public static bool quitRequested { get; private set; }
 
     public static event Action? Quitting;
+
+    /// <summary>The process's exit code the game asks for; 0 unless <see cref="Quit(int)"/> set one.</summary>
+    public static int exitCode { get; private set; }
+
+    /// <summary>Quit with an exit code: the game cannot go on (a damaged file it needs) and says so.</summary>
+    public static void Quit(int code)
+    {
+        exitCode = code;
+        Quit();
+    }
 
     public static void Quit()
     {
@@ -101,9 +117,12 @@ public static class Application
     internal static void Reset()
     {
         quitRequested = false;
+        exitCode = 0;
         Quitting = null;
         targetFrameRate = -1;
         isPlaying = false;
+        isFocused = true;
+        runInBackground = true;
     }
 }
 
@@ -114,15 +133,15 @@ public static class Screen
     public static int width { get; set; } = 1080;
     public static int height { get; set; } = 1920;
 
-    /// <summary>Full screen or windowed: the host follows every change and remembers it for the next run.</summary>
+    /// <summary>The window fills the display; the host follows this value, sets it when the player toggles it and remembers it for the next run.</summary>
     public static bool fullScreen { get; set; }
 
     internal static void Reset()
     {
+        fullScreen = false;
         sleepTimeout = -2;
         width = 1080;
         height = 1920;
-        fullScreen = false;
     }
 }
 
