@@ -1,7 +1,6 @@
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Starhold.Engine;
 
 namespace Starhold.Desktop;
 

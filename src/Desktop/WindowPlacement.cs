@@ -1,6 +1,5 @@
 using System.Globalization;
 using Microsoft.Xna.Framework;
-using Starhold.Engine;
 
 namespace Starhold.Desktop;
 
