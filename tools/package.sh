@@ -103,8 +103,8 @@ check_executable_bit() {
   tar -tvzf "$1" | grep -E " $2\$" | grep -q '^-rwx' || { echo "package.sh: $2 is not executable in $(basename "$1")" >&2; return 1; }
 }
 
-# Archives list their files sorted, owned by nobody in particular and dated by the last commit, so
-# two builds of one commit give the same files.
+# Archives list their files sorted, owned by nobody in particular and dated by the last commit, so the
+# archiving adds no difference of its own between two builds of one commit.
 stamp=$(git log -1 --format=%ct 2>/dev/null || date +%s)
 make_tar() { (cd "$1" && tar --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$stamp" \
   --mode='u+rwX,go+rX,go-w' -czf "$2" "$3"); }
