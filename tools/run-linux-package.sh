@@ -26,7 +26,7 @@ chmod -R a-w "$place/install"
 run=(env -i "HOME=$place/home" "DISPLAY=$DISPLAY" "PATH=/nonexistent" ALSOFT_DRIVERS=null
   "$game/Starhold" --frames "$frames" --fixed-dt --seed 1 --screenshot "$place/home/shot.png")
 hide=""
-for d in /usr/share/dotnet /usr/lib/dotnet /opt/dotnet "${HOME:-/root}/.dotnet"; do
+for d in /usr/share/dotnet /usr/lib/dotnet /opt/dotnet ${HOME:+"$HOME/.dotnet"}; do
   [ -d "$d" ] && hide+="mount -t tmpfs none '$d' && "
 done
 status=0
