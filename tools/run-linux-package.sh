@@ -4,10 +4,10 @@
 # It must start, reach its first frame, keep its data in the per-user folder and leave its own folder as
 # it came. As root it also hides the installed .NET from the run and mounts the folder read-only.
 #
-#   tools/run-linux-package.sh PACKAGE.tar.gz [FRAMES]
+#   tools/run-linux-package.sh PACKAGE.tar.gz [FRAMES]   (default 200: long enough for the start-up to copy its database)
 set -euo pipefail
 archive=$(cd "$(dirname "$1")" && pwd)/$(basename "$1")
-frames=${2:-60}
+frames=${2:-200}
 [ -n "${DISPLAY:-}" ] || { echo "run-linux-package.sh: needs a DISPLAY (a virtual one will do)" >&2; exit 1; }
 name=$(basename "$archive" .tar.gz)
 version=${name#Starhold-}
