@@ -14,7 +14,7 @@ public static class PricingBench
     public static int Run(string[] args)
     {
         int cases = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 20_000;
-        var rng = new Random(7);
+        var rng = new System.Random(7);
         var times = new List<double>(cases);
         double worst = 0;
         string worstCase = "";
@@ -41,7 +41,7 @@ public static class PricingBench
         return worst < 1000 ? 0 : 1;
     }
 
-    private static (double Golds, double C, int B, double Base) Input(Random rng)
+    private static (double Golds, double C, int B, double Base) Input(System.Random rng)
     {
         double c = rng.Next(6) switch
         {

@@ -19,6 +19,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["boss"] = BossBench.Run,
         ["pricing"] = PricingBench.Run,
+        ["backup"] = BackupBench.Run,
     };
 
     public static int Main(string[] args)

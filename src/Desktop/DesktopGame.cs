@@ -6,7 +6,6 @@ using Microsoft.Xna.Framework.Input.Touch;
 using Starhold.Desktop.Audio;
 using Starhold.Desktop.Rendering;
 using Starhold.Desktop.TestPattern;
-using Starhold.Engine;
 using Color = Microsoft.Xna.Framework.Color;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
@@ -18,11 +17,14 @@ namespace Starhold.Desktop;
 /// </summary>
 internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
-    /// <summary>What a frame advances under --fixed-dt.</summary>
+    /// <summary>What a frame advances under --fixed-dt at the game's default rate.</summary>
     public const float FixedFrameTime = 1f / 30f;
 
     /// <summary>The host's rate while the game has set none.</summary>
     private const int DefaultFrameRate = 60;
+
+    /// <summary>The rate while the window is in the background and the game does not run there.</summary>
+    private const int BackgroundFrameRate = 10;
 
     /// <summary>A frame longer than this (a stall, a dragged window) counts as this long.</summary>
     private const double MaxFrameTime = 0.25;
@@ -81,6 +83,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Set when the run ends with an error, for the exit code.</summary>
     public bool Failed { get; private set; }
 
+    /// <summary>Set when a font file the game needs is damaged: said in one line, the run ends.</summary>
+    public bool FontsDamaged { get; private set; }
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -89,7 +94,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         UpdateScreen();
 
         _sound = MonoGameSound.Open();
-        _sound.Muted = _options.Mute;
+        AudioListener.runMuted = _options.Mute;
+        _sound.Muted = AudioListener.silenced;
         AudioBackends.Use(_sound);
 
         _ready.GetAwaiter().GetResult();
@@ -106,12 +112,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         else if (scene != null)
         {
-            Starhold.Engine.Debug.Log("Starting scene " + scene + ".");
+            Debug.Log("Starting scene " + scene + ".");
             SceneManager.LoadScene(scene);
         }
         else
         {
-            Starhold.Engine.Debug.LogWarning("No scene is registered; the window shows an empty world.");
+            Debug.LogWarning("No scene is registered; the window shows an empty world.");
         }
         Application.Quitting += () => _ending = true;
         _lastStep = _clock.Elapsed.TotalSeconds;
@@ -158,7 +164,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         if (!Sdl.SetWindowIcon(Window.Handle, rgba, width, height))
         {
-            Starhold.Engine.Debug.LogWarning("Could not set the window icon.");
+            Debug.LogWarning("Could not set the window icon.");
         }
     }
 
@@ -207,8 +213,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         PresentationParameters pp = GraphicsDevice.PresentationParameters;
         _box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        Starhold.Engine.Screen.width = _box.Width;
-        Starhold.Engine.Screen.height = _box.Height;
+        Screen.width = _box.Width;
+        Screen.height = _box.Height;
         // Touch positions come scaled to this size, which is the window's, so they map like the mouse.
         if (TouchPanel.DisplayWidth != pp.BackBufferWidth || TouchPanel.DisplayHeight != pp.BackBufferHeight)
         {
@@ -220,9 +226,27 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         WaitForFrame();
+        if (_fontsLoading.IsFaulted && !FontsDamaged)
+        {
+            // Loaded on a worker: its failure would otherwise only leave the game without text.
+            Exception e = _fontsLoading.Exception!.GetBaseException();
+            FontsDamaged = true;
+            Failed = e is not DamagedFontException;
+            if (Failed)
+            {
+                Debug.LogException(e);
+            }
+            else
+            {
+                Debug.LogError(e.Message);
+            }
+            _ending = true;
+        }
         _frameTimes?.StartFrame();
         UpdateScreen();
         _input.Feed(_frame, _box, IsActive);
+        // A replay is the whole input: where the window's focus happens to be must not change the run.
+        Application.isFocused = IsActive || _options.ReplayFile != null;
         // By index: a foreach over the read-only list would box its enumerator every frame.
         IReadOnlyList<KeyCode> hostKeys = _input.HostKeys;
         for (int i = 0; i < hostKeys.Count; i++)
@@ -230,18 +254,20 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             KeyCode key = hostKeys[i];
             if (key == KeyCode.F11)
             {
-                ToggleFullScreen();
-                UpdateScreen();
+                Screen.fullScreen = !Screen.fullScreen;
             }
-            else if (key == KeyCode.M && _sound != null)
+            else if (key == KeyCode.M)
             {
-                _sound.Muted = !_sound.Muted;
-                Starhold.Engine.Debug.Log(_sound.Muted ? "Sound muted." : "Sound on.");
+                AudioListener.ToggleMute();
             }
         }
+        ApplySwitches();
 
         double now = _clock.Elapsed.TotalSeconds;
-        float dt = _options.FixedDt ? FixedFrameTime : (float)Math.Clamp(now - _lastStep, 0.0, MaxFrameTime);
+        // One frame of the game's rate, so a run at 60 frames a second under --fixed-dt keeps real-time speed.
+        float dt = _options.FixedDt
+            ? (Application.targetFrameRate > 0 ? 1f / Application.targetFrameRate : FixedFrameTime)
+            : (float)Math.Clamp(now - _lastStep, 0.0, MaxFrameTime);
         _lastStep = now;
         try
         {
@@ -250,10 +276,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         catch (Exception e)
         {
             // The engine guards each moment; what reaches here broke the loop itself.
-            Starhold.Engine.Debug.LogException(e);
+            Debug.LogException(e);
             Failed = true;
             _ending = true;
         }
+        StoreBackups.Current?.Tick(dt);
         _sound?.Update();
         _frameTimes?.Stepped();
         _frame++;
@@ -264,10 +291,29 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    /// <summary>Full screen and mute follow the engine's switches, whether a key or the game's settings moved them.</summary>
+    private void ApplySwitches()
+    {
+        if (Screen.fullScreen != _graphics.IsFullScreen)
+        {
+            ToggleFullScreen();
+            UpdateScreen();
+        }
+        if (_sound != null && _sound.Muted != AudioListener.silenced)
+        {
+            _sound.Muted = AudioListener.silenced;
+            Debug.Log(_sound.Muted ? "Sound muted." : "Sound on.");
+        }
+    }
+
     /// <summary>Sleep until this frame's turn at the target rate; a late frame starts at once and resets the beat.</summary>
     private void WaitForFrame()
     {
         int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
+        if (!Application.isFocused && !Application.runInBackground)
+        {
+            fps = Math.Min(fps, BackgroundFrameRate);
+        }
         double period = 1.0 / fps;
         double now = _clock.Elapsed.TotalSeconds;
         if (_nextFrameAt <= 0 || now > _nextFrameAt + period)
@@ -334,7 +380,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _presented = true;
             double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-            Starhold.Engine.Debug.Log(string.Create(CultureInfo.InvariantCulture, $"First frame presented {sinceStart:0.000} s after process start."));
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"First frame presented {sinceStart:0.000} s after process start."));
         }
         if (last)
         {
@@ -352,7 +398,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _capture.Save(GraphicsDevice, _options.Screenshot);
         }
-        Starhold.Engine.Debug.Log("Ended after " + _frame + " frames.");
+        Debug.Log("Ended after " + _frame + " frames.");
         base.OnExiting(sender, args);
     }
 

@@ -41,9 +41,9 @@ public sealed class EconomyReplayTests : IDisposable
         AssertCleanLog(run);
 
         // The bought building stands on the ring where there was none, and the ring turns by itself later.
-        double built = Difference(Shot(shots, 606), Shot(shots, 690), RingTop);
+        double built = Png.Shot(shots, 606).Difference(Png.Shot(shots, 690), RingTop);
         Assert.True(built > 6, "The ring's top slot hardly changed after the purchase: " + built);
-        double turned = Difference(Shot(shots, 690), Shot(shots, 756), RingTop);
+        double turned = Png.Shot(shots, 690).Difference(Png.Shot(shots, 756), RingTop);
         Assert.True(turned > 4, "The ring did not turn while the panel stayed open: " + turned);
     }
 
@@ -53,16 +53,7 @@ public sealed class EconomyReplayTests : IDisposable
         DesktopApp.SkipWithoutDisplay();
         string data = _app.NewFolder();
         string shots = _app.NewFolder();
-        EconomySave.Write(data, new Dictionary<string, string>
-        {
-            ["FixVersion"] = "1",
-            ["guideId1"] = "1",
-            ["guideId2"] = "1",
-            ["guideId3"] = "1",
-            ["PlanetData"] = """[{"id":1},{"id":2}]""",
-            ["BuildingData"] = """[{"planetId":1,"builtLevels":[],"builtNum":5,"id":101},{"planetId":1,"builtLevels":[],"builtNum":3,"id":102}]""",
-            ["MyUser"] = """[{"population":0,"golds":20000,"diamonds":0,"level":3,"experience":0,"lastDeliveryPlanet":1,"id":1}]""",
-        });
+        EconomySave.Write(data, EconomySave.TwoPlanets(golds: 20000));
         AppRun run = Replay("economy_two_planets.txt", data, shots, frames: 500, shotEvery: 10);
 
         JsonElement farm = EconomySave.Building(data, 1, 101);
@@ -78,9 +69,9 @@ public sealed class EconomyReplayTests : IDisposable
         AssertCleanLog(run);
 
         // The panels opened were planet 1's (blue), planet 2's (red-brown), then planet 1's again.
-        Assert.True(Warmth(Shot(shots, 320)) < 0, "The first panel does not show planet 1.");
-        Assert.True(Warmth(Shot(shots, 390)) > 0, "The delivery panel did not take the ship to planet 2.");
-        Assert.True(Warmth(Shot(shots, 460)) < 0, "The delivery panel did not bring the ship back to planet 1.");
+        Assert.True(Warmth(Png.Shot(shots, 320)) < 0, "The first panel does not show planet 1.");
+        Assert.True(Warmth(Png.Shot(shots, 390)) > 0, "The delivery panel did not take the ship to planet 2.");
+        Assert.True(Warmth(Png.Shot(shots, 460)) < 0, "The delivery panel did not bring the ship back to planet 1.");
     }
 
     private AppRun Replay(string recording, string data, string shots, int frames, int shotEvery)
@@ -112,28 +103,6 @@ public sealed class EconomyReplayTests : IDisposable
             }
         }
         throw new FileNotFoundException("No recording " + name + " above " + AppContext.BaseDirectory);
-    }
-
-    private static Png Shot(string folder, int frame)
-    {
-        string file = Path.Combine(folder, "frame_" + frame.ToString("D5", CultureInfo.InvariantCulture) + ".png");
-        Assert.True(File.Exists(file), "No screenshot of frame " + frame);
-        return Png.Load(file);
-    }
-
-    /// <summary>Mean difference per channel (0..255) between two shots over a box.</summary>
-    private static double Difference(Png a, Png b, (int x, int y, int w, int h) box)
-    {
-        double sum = 0;
-        for (int y = box.y; y < box.y + box.h; y++)
-        {
-            for (int x = box.x; x < box.x + box.w; x++)
-            {
-                int p = a.At(x, y), q = b.At(x, y);
-                sum += Math.Abs((p >> 16) - (q >> 16)) + Math.Abs(((p >> 8) & 255) - ((q >> 8) & 255)) + Math.Abs((p & 255) - (q & 255));
-            }
-        }
-        return sum / (3.0 * box.w * box.h);
     }
 
     /// <summary>Mean red minus mean blue over the planet inside the ring: above 0 for a warm planet.</summary>

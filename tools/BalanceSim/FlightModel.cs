@@ -8,11 +8,11 @@ namespace Starhold.BalanceSim;
 public sealed class FlightModel
 {
     /// <summary>Seconds of chase and fire per enemy ship.</summary>
-    public double SecondsPerShip = 4.0;
+    public double SecondsPerShip { get; set; } = 4.0;
     /// <summary>Share of the asteroids of each wave the player shoots down on the way.</summary>
-    public double AsteroidShare = 0.5;
+    public double AsteroidShare { get; set; } = 0.5;
     /// <summary>Share of the stars the player collects.</summary>
-    public double StarPickup = 0.8;
+    public double StarPickup { get; set; } = 0.8;
     public const int ExperiencePerShip = 3;
 
     private readonly System.Random _random;

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.App;
 
 /// <summary>Process-level facts and switches: folders, version, frame rate, quitting.</summary>
 public static class Application
@@ -35,10 +35,26 @@ public static class Application
 
     public static bool isPlaying { get; internal set; }
 
+    /// <summary>Whether the window has the keyboard; the host sets it every frame.</summary>
+    public static bool isFocused { get; set; } = true;
+
+    /// <summary>False: the host drops to a low frame rate while the window is not focused.</summary>
+    public static bool runInBackground { get; set; } = true;
+
     /// <summary>Set by <see cref="Quit"/>; the host ends its loop when it sees it.</summary>
     public static bool quitRequested { get; private set; }
 
     public static event Action? Quitting;
+
+    /// <summary>The process's exit code the game asks for; 0 unless <see cref="Quit(int)"/> set one.</summary>
+    public static int exitCode { get; private set; }
+
+    /// <summary>Quit with an exit code: the game cannot go on (a damaged file it needs) and says so.</summary>
+    public static void Quit(int code)
+    {
+        exitCode = code;
+        Quit();
+    }
 
     public static void Quit()
     {
@@ -90,9 +106,12 @@ public static class Application
     internal static void Reset()
     {
         quitRequested = false;
+        exitCode = 0;
         Quitting = null;
         targetFrameRate = -1;
         isPlaying = false;
+        isFocused = true;
+        runInBackground = true;
     }
 }
 
@@ -103,8 +122,12 @@ public static class Screen
     public static int width { get; set; } = 1080;
     public static int height { get; set; } = 1920;
 
+    /// <summary>The window fills the display; the host follows this value and sets it when the player toggles it.</summary>
+    public static bool fullScreen { get; set; }
+
     internal static void Reset()
     {
+        fullScreen = false;
         sleepTimeout = -2;
         width = 1080;
         height = 1920;

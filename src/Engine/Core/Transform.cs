@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>
 /// Position, z rotation (degrees, counter-clockwise) and scale, relative to the parent. World values are
@@ -150,7 +150,7 @@ public class Transform : Component
         if (newParent != null)
         {
             newParent._children.Add(this);
-            World.Current.AdoptScene(go, newParent.gameObject);
+            World.AdoptScene(go, newParent.gameObject);
         }
         else if (!go._isTemplate)
         {

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>
 /// Plays named animations of a <see cref="SkeletonData"/> on track 0 (the only track this game uses).
@@ -31,8 +31,11 @@ public sealed class AnimationState
     public TrackEntry SetAnimation(int trackIndex, string animationName, bool loop)
     {
         CheckTrack(trackIndex);
-        AnimationClip? clip = _data()?.FindAnimation(animationName)
-            ?? throw new ArgumentException("Animation not found: " + animationName, nameof(animationName));
+        SkeletonData? data = _data();
+        // With no skeleton at all (its picture was damaged and left out) an empty clip stands in: it completes
+        // at once, so what waits for the end of the animation (a kill's reward) still happens.
+        AnimationClip clip = data == null ? new AnimationClip(animationName, 0f)
+            : data.FindAnimation(animationName) ?? throw new ArgumentException("Animation not found: " + animationName, nameof(animationName));
         return SetAnimation(trackIndex, clip, loop);
     }
 

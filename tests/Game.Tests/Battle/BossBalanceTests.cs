@@ -1,0 +1,36 @@
+using Xunit.Abstractions;
+
+namespace Starhold.Game.Tests.Battle;
+
+public class BossBalanceTests(ITestOutputHelper output)
+{
+    /// <summary>
+    /// A level-4 ship flown by a plain circling pilot: it must win some wars and lose others. All wins means
+    /// the boss is a walkover, no win means it is out of reach for the level it opens at.
+    /// </summary>
+    [Fact]
+    public void A_plain_pilot_at_level_four_wins_some_wars_and_loses_others()
+    {
+        int won = 0, lost = 0;
+        foreach (float distance in new[] { 5f, 5.5f })
+        {
+            for (int seed = 1; seed <= 4; seed++)
+            {
+                using var w = new SceneWorld(level: 4, seed: seed);
+                (float seconds, bool win) = Pilot.FightWar(w, distance, 240f);
+                output.WriteLine($"distance {distance}, seed {seed}: {(win ? "won" : "lost")} after {seconds:F1} s, ship health {w.Ship.iCurrentHealth}");
+                Assert.Empty(w.Host.Exceptions);
+                if (win)
+                {
+                    won++;
+                }
+                else
+                {
+                    lost++;
+                }
+            }
+        }
+        Assert.True(won > 0, "the pilot never won");
+        Assert.True(lost > 0, "the pilot never lost");
+    }
+}
