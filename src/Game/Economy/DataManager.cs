@@ -46,6 +46,17 @@ public sealed class DataManager : Behaviour
 
     public PlanetInfo GetPlanetInfo(int planetId) => planetInfos[planetId];
 
+    /// <summary>Golds per second of all planets together (collected or waiting on their planet).</summary>
+    public double GoldsPerSecond()
+    {
+        double total = 0;
+        foreach (PlanetInfo info in planetInfos.Values)
+        {
+            total += info.unitTotalOutput;
+        }
+        return total;
+    }
+
     public void GetBuildingUnitOutput(int planetId, int id, out ProduceType type, out double output)
     {
         BuildingInfo info = planetInfos[planetId].buildingInfos[id];

@@ -42,6 +42,10 @@ public static class BattleSceneHud
         Img(gold, "UI/Hud/gold_panel", sliced: true);
         Img(Box("Icon", gold.transform, 14f, 12f, 72f, 72f), "UI/Common/icon_gold");
         hud.ownGold = Label(Box("Golds", gold.transform, 96f, 8f, 250f, 80f), "$0", 46, TextGold, TextAnchor.MiddleRight, bold: true);
+        // Under the golds the income of all planets, and under the level bar the next goal, both in the strip,
+        // so the space under it stays free for the pause button and the mini-map.
+        hud.income = Label(Box("Income", s, 640f, 148f, 356f, 42f), "+0/s", 32, TextGold, TextAnchor.MiddleRight, bold: true);
+        hud.goal = Label(Box("NextGoal", s, 44f, 152f, 580f, 40f), "", 28, Color.white, TextAnchor.MiddleLeft);
 
         // Under the mini-map (top right, 300 px below the strip), clear of the stick's lower area.
         RectTransform btn = UiFactory.Create("DeliveryBtn", root.transform, new Vector2(1f, 1f), new Vector2(-46f, -556f), new Vector2(DeliverySize, DeliverySize));
