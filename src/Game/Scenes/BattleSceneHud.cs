@@ -73,16 +73,17 @@ public static class BattleSceneHud
         BossWarHud war = root.gameObject.AddComponent<BossWarHud>();
         Transform r = root.transform;
 
-        RectTransform banner = Box("BossBanner", r, 90f, 620f, 900f, 200f);
+        // Below the ship, over empty floor: the boss and the ship stay in sight while it shows.
+        RectTransform banner = Box("BossBanner", r, 90f, 1300f, 900f, 200f);
         Img(banner, "UI/Hud/top_panel", sliced: true);
         Label(Box("Title", banner.transform, 0f, 20f, 900f, 50f), "BOSS WAR", 38, TextSoft, TextAnchor.MiddleCenter, bold: true);
         war.bannerText = Label(Box("Name", banner.transform, 0f, 72f, 900f, 100f), "", 64, TextGold, TextAnchor.MiddleCenter, bold: true);
         war.banner = banner.gameObject;
 
-        // Under the strip, right of the pause button; the mini-map is hidden in the war.
-        RectTransform bar = Box("BossBar", r, 230f, 250f, 800f, 96f);
-        Label(Box("Label", bar.transform, 0f, 0f, 800f, 40f), "BOSS", 30, TextSoft, TextAnchor.MiddleLeft, bold: true);
-        RectTransform frame = Box("Frame", bar.transform, 0f, 44f, 800f, 52f);
+        // Under the strip, right of the pause button and the mute sign; the mini-map is hidden in the war.
+        RectTransform bar = Box("BossBar", r, 330f, 250f, 700f, 96f);
+        Label(Box("Label", bar.transform, 0f, 0f, 700f, 40f), "BOSS", 30, TextSoft, TextAnchor.MiddleLeft, bold: true);
+        RectTransform frame = Box("Frame", bar.transform, 0f, 44f, 700f, 52f);
         Img(frame, "UI/Hud/exp_bar_frame", sliced: true);
         Image fill = Img(UiFactory.CreateStretched("Fill", frame.transform), "UI/Hud/exp_bar_fill");
         fill.type = Image.Type.Filled;

@@ -69,7 +69,7 @@ public sealed class BossWarHud : Behaviour
     public void Won(int stars, int experience)
     {
         ShowResult("BOSS DEFEATED",
-            "+" + stars.ToString(CultureInfo.InvariantCulture) + " stars to collect\n+" + experience.ToString(CultureInfo.InvariantCulture) + " experience");
+            "+" + stars.ToString(CultureInfo.InvariantCulture) + " stars\n+" + experience.ToString(CultureInfo.InvariantCulture) + " experience");
     }
 
     public void Lost(string place) => ShowResult("SHIP LOST", "The boss waits at " + place + ".\nYour ship is back at the station.");
