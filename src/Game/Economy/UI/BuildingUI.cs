@@ -247,6 +247,16 @@ public sealed class BuildingUI : UIBase
         Building? b = Find(id);
         SetDownData(true, b?.cfg.name ?? "", item.price, b?.cfg.describe ?? "");
         ShowBuildingState(item);
+        LogInformation();
+    }
+
+    /// <summary>What the information area says after a tap, in the log: recorded plays check it there.</summary>
+    private void LogInformation()
+    {
+        string name = ChildText(info, "Name")?.text ?? "";
+        string desc = (ChildText(info, "Desc")?.text ?? "").Replace('\n', ' ');
+        string count = maxBtn != null && maxBtn.gameObject.activeSelf ? " | " + (ChildText(maxBtn, "Text")?.text ?? "") : "";
+        Debug.Log("Information area: " + name + ": " + desc + " | " + (priceText?.text ?? "") + count);
     }
 
     /// <summary>
@@ -323,6 +333,7 @@ public sealed class BuildingUI : UIBase
             SetText(priceText, "Owned");
             BuildingItem.SetShown(upgradeBtn?.gameObject, false);
         }
+        LogInformation();
     }
 
     /// <summary>The level's text with its factor in place of {0} (1.5 shows as 1.5, 2 as 2).</summary>

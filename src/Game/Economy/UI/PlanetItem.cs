@@ -13,6 +13,8 @@ public sealed class PlanetItem : Behaviour
     public SkeletonGraphic? skeletonGraphic;
     /// <summary>Optional label under the picture with the planet's name.</summary>
     public Text? nameText;
+    /// <summary>Optional label under the name: what opens the planet, after a tap on it while locked.</summary>
+    public Text? needsText;
     public Planet? data;
 
     [NonSerialized] private Action<PlanetItem>? callback;
@@ -39,16 +41,16 @@ public sealed class PlanetItem : Behaviour
         {
             return;
         }
-        string text = NeedsText(data.id);
-        if (nameText != null)
+        string text = OpensWhen(data.id);
+        if (needsText != null)
         {
-            nameText.text = (BuildingDataManage.GetPlanet(data.id).name ?? "") + "\n" + text;
+            needsText.text = text;
         }
         Debug.Log("Planet " + data.id + " is locked: " + text.Replace('\n', ' '));
     }
 
     /// <summary>What opens a planet not yet entered: its conditions, or the flight there once they hold.</summary>
-    public static string NeedsText(int planetId)
+    public static string OpensWhen(int planetId)
     {
         cfbt_Planet p = BuildingDataManage.GetPlanet(planetId);
         DataDnc dnc = DataDnc.instance;
