@@ -1,20 +1,13 @@
+using Starhold.Game.Away;
+
 namespace Starhold.BalanceSim;
 
 /// <summary>
-/// Income of a player who keeps flying and fighting, from the battle rules: ship waves of 2 to 6 that come
-/// 20 s after the last ship of a wave is gone, asteroid waves of 2 to 4 every 10 s, 3 experience per ship,
-/// one star per ship and per small asteroid worth 1 + level × (1..10) golds.
+/// A pilot who keeps flying and fighting, drawn second by second from the game's own flight rates
+/// (<see cref="FlightRates"/>, the same the ship's patrol earns a share of while the player is away).
 /// </summary>
 public sealed class FlightModel
 {
-    /// <summary>Seconds of chase and fire per enemy ship.</summary>
-    public double SecondsPerShip { get; set; } = 4.0;
-    /// <summary>Share of the asteroids of each wave the player shoots down on the way.</summary>
-    public double AsteroidShare { get; set; } = 0.5;
-    /// <summary>Share of the stars the player collects.</summary>
-    public double StarPickup { get; set; } = 0.8;
-    public const int ExperiencePerShip = 3;
-
     private readonly System.Random _random;
     private double _nextWave;
     private int _shipsLeft;
@@ -30,27 +23,27 @@ public sealed class FlightModel
         double golds = 0;
         if (_shipsLeft == 0 && t >= _nextWave)
         {
-            _shipsLeft = _random.Next(2, 7);
-            _nextShipKill = t + SecondsPerShip;
+            _shipsLeft = _random.Next(FlightRates.MinWave, FlightRates.MaxWave + 1);
+            _nextShipKill = t + FlightRates.SecondsPerShip;
         }
         while (_shipsLeft > 0 && t >= _nextShipKill)
         {
             _shipsLeft--;
-            experience += ExperiencePerShip;
+            experience += FlightRates.ExperiencePerShip;
             golds += Star(level);
-            _nextShipKill += SecondsPerShip;
+            _nextShipKill += FlightRates.SecondsPerShip;
             if (_shipsLeft == 0)
             {
-                _nextWave = t + 20;
+                _nextWave = t + FlightRates.WaveGapSeconds;
             }
         }
         if (t > _nextAsteroidWave)
         {
-            _nextAsteroidWave = t + 10;
-            int wave = _random.Next(2, 5);
+            _nextAsteroidWave = t + FlightRates.AsteroidWaveSeconds;
+            int wave = _random.Next(FlightRates.MinAsteroids, FlightRates.MaxAsteroids + 1);
             for (int i = 0; i < wave; i++)
             {
-                if (_random.NextDouble() < AsteroidShare)
+                if (_random.NextDouble() < FlightRates.AsteroidShare)
                 {
                     golds += Star(level);
                 }
@@ -59,5 +52,6 @@ public sealed class FlightModel
         return (experience, golds);
     }
 
-    private double Star(int level) => _random.NextDouble() < StarPickup ? 1 + level * _random.Next(1, 11) : 0;
+    private double Star(int level) =>
+        _random.NextDouble() < FlightRates.StarPickup ? 1 + level * _random.Next(FlightRates.StarMin, FlightRates.StarMax + 1) : 0;
 }

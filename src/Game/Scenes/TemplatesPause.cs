@@ -25,6 +25,7 @@ public static class TemplatesPause
     {
         ("ResumeBtn", "RESUME", "UI/Common/btn_yes"),
         ("SettingsBtn", "SETTINGS", "UI/Common/btn_ok"),
+        ("StatisticsBtn", "STATISTICS", "UI/Common/btn_ok"),
         ("QuitBtn", "QUIT", "UI/Common/btn_no"),
     };
 
@@ -56,6 +57,7 @@ public static class TemplatesPause
             {
                 case "ResumeBtn": ui.resumeBtn = b; break;
                 case "SettingsBtn": ui.settingsBtn = b; break;
+                case "StatisticsBtn": ui.statisticsBtn = b; break;
                 case "QuitBtn": ui.quitBtn = b; break;
             }
         }
@@ -129,13 +131,15 @@ public static class TemplatesPause
         RectTransform root = Frame("SaveDataUI", 60f, 1800f, "SAVE DATA", out Transform a);
         SaveDataUI ui = root.gameObject.AddComponent<SaveDataUI>();
         ui.closeBtn = Close(a, 60f);
-        ui.folderText = Label(Box("Folder", a, RowX, 220f, RowWidth, 130f), "", 34, TextSoft, TextAnchor.MiddleCenter);
-        ui.exportBtn = Button(a, "ExportBtn", 240f, 370f, 600f, 140f, "UI/Common/btn_yes", "EXPORT", 58).gameObject;
-        ui.message = Label(Box("Message", a, RowX, 530f, RowWidth, 170f), "", 40, TextGold, TextAnchor.MiddleCenter);
+        ui.folderText = Label(Box("Folder", a, RowX, 220f, RowWidth, 110f), "", 34, TextSoft, TextAnchor.MiddleCenter);
+        ui.exportBtn = Button(a, "ExportBtn", RowX, 350f, 410f, 140f, "UI/Common/btn_yes", "EXPORT", 56).gameObject;
+        ui.backupsBtn = Button(a, "BackupsBtn", RowX + 450f, 350f, 410f, 140f, "UI/Common/btn_ok", "BACKUPS", 56).gameObject;
+        ui.message = Label(Box("Message", a, RowX, 510f, RowWidth, 170f), "", 40, TextGold, TextAnchor.MiddleCenter);
+        ui.listTitle = Label(Box("ListTitle", a, RowX, 690f, RowWidth, 70f), "", 42, TextLight, TextAnchor.MiddleLeft, bold: true);
         var files = new List<GameObject>();
         for (int i = 0; i < SaveDataUI.ListedFiles; i++)
         {
-            files.Add(Button(a, "File" + i, RowX, 720f + i * RowStep, RowWidth, ControlHeight, "UI/Common/btn_ok", "", 40).gameObject);
+            files.Add(Button(a, "File" + i, RowX, 780f + i * RowStep, RowWidth, ControlHeight, "UI/Common/btn_ok", "", 40).gameObject);
         }
         ui.fileButtons = files.ToArray();
 
@@ -151,7 +155,7 @@ public static class TemplatesPause
         ui.noBtn = Button(box.transform, "NoBtn", 570f, 1090f, 360f, 140f, "UI/Common/btn_no", "CANCEL", 54).gameObject;
         ui.confirmPanel = confirm.gameObject;
 
-        var controls = new List<GameObject> { ui.exportBtn };
+        var controls = new List<GameObject> { ui.exportBtn, ui.backupsBtn };
         controls.AddRange(files);
         controls.Add(ui.closeBtn);
         Navigator(root, controls);
@@ -234,7 +238,7 @@ public static class TemplatesPause
         return slider;
     }
 
-    private static void Navigator(RectTransform root, List<GameObject> controls)
+    internal static void Navigator(RectTransform root, List<GameObject> controls)
     {
         FocusNavigator nav = root.gameObject.AddComponent<FocusNavigator>();
         nav.controls = controls;

@@ -21,7 +21,7 @@ internal sealed class SceneWorld : IDisposable
     public BattleSceneObjects S { get; }
     public AudioManager Sound { get; }
 
-    public SceneWorld(int level = 1, bool guidesSeen = true, int seed = 1)
+    public SceneWorld(int level = 1, bool guidesSeen = true, int seed = 1, Action? save = null)
     {
         Host = new TestHost(seed: seed);
         Audio = AudioBackends.Record();
@@ -38,6 +38,7 @@ internal sealed class SceneWorld : IDisposable
         DataDnc.instance.Init();
         DataDnc.instance.user.level = level;
         DataDnc.instance.Update(DataDnc.instance.user);
+        save?.Invoke();
 
         var audio = new GameObject("AudioManager");
         audio.AddComponent<AudioSource>();
@@ -112,6 +113,15 @@ internal sealed class SceneWorld : IDisposable
     {
         GameObject t = Resources.Load<GameObject>(path) ?? throw new InvalidOperationException("No template " + path);
         return EngineObject.Instantiate(t, at, 0f, parent);
+    }
+
+    /// <summary>Press and release a key, a frame each.</summary>
+    public void Press(KeyCode key)
+    {
+        Input.FeedKey(key, true);
+        Host.Step();
+        Input.FeedKey(key, false);
+        Host.Step();
     }
 
     /// <summary>Press and release a finger on the middle of an interface object, a frame each.</summary>
