@@ -19,6 +19,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["boss"] = BossBench.Run,
         ["pacer"] = PacerBench.Run,
+        ["pricing"] = PricingBench.Run,
         ["away"] = AwayBench.Run,
         ["backup"] = BackupBench.Run,
     };

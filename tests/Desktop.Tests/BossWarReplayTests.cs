@@ -72,6 +72,7 @@ public sealed class BossWarReplayTests : IDisposable
         int off = Array.FindIndex(log, l => l.Contains("Boss war called off"));
         Assert.True(begins >= 0 && off > begins, string.Join("\n", log));
         Assert.Contains("the boss waits at (-36, 36) again", log[off]);
+        Assert.Contains(log, l => l.Contains("Boss war result: SHIP LOST: The boss waits at (-36, 36)."));
         Assert.DoesNotContain(log, l => l.Contains("Boss war won"));
 
         Assert.True(FloorShare(shots, ArenaFrame) > 0.01, "No arena floor on screen at frame " + ArenaFrame);
@@ -97,6 +98,7 @@ public sealed class BossWarReplayTests : IDisposable
         Assert.DoesNotContain(log, l => l.Contains("Boss war called off"));
         // 15 to 20 stars where the boss stood when the war began.
         Assert.Matches(@"Boss war won: (1[5-9]|20) stars at \(-36, 36\)\.", log[won]);
+        Assert.Contains(log, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"Boss war result: BOSS DEFEATED: \+(1[5-9]|20) stars \+100 experience"));
 
         Assert.True(FloorShare(shots, ArenaFrame) > 0.01, "No arena floor on screen at frame " + ArenaFrame);
         Assert.True(FloorShare(shots, 720) < 0.002, "Still in the arena after the war was won");

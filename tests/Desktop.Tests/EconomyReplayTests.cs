@@ -74,6 +74,28 @@ public sealed class EconomyReplayTests : IDisposable
         Assert.True(Warmth(Png.Shot(shots, 460)) < 0, "The delivery panel did not bring the ship back to planet 1.");
     }
 
+    [SkippableFact]
+    public void Locks_owned_levels_and_Max_say_what_they_are()
+    {
+        DesktopApp.SkipWithoutDisplay();
+        string data = _app.NewFolder();
+        string shots = _app.NewFolder();
+        Dictionary<string, string> save = EconomySave.TwoPlanets(golds: 20000);
+        save["BuildingData"] = """[{"planetId":1,"builtLevels":[1],"builtNum":5,"id":101},{"planetId":1,"builtLevels":[],"builtNum":3,"id":102}]""";
+        EconomySave.Write(data, save);
+        AppRun run = Replay("guidance_locks.txt", data, shots, frames: 400, shotEvery: 100);
+        string[] log = run.LogLines();
+        AssertCleanLog(run);
+
+        // A tap on a planet not yet open answers with what opens it, both conditions and the way to each.
+        Assert.Contains(log, l => l.Contains("Planet 3 is locked: Needs level 4 (1 level to go) Needs 60000 population (59976 to go)"));
+        string[] info = log.Where(l => l.Contains("Information area: ")).Select(l => l[(l.IndexOf("Information area: ", StringComparison.Ordinal) + 18)..]).ToArray();
+        Assert.Contains("Solar Farm Tuned: Output x2. | Owned", info);
+        // The three domes give 24 population of the 63 the Water Still needs.
+        Assert.Contains("Water Still: Needs 63 population (39 to go) | $101 | x1", info);
+        Assert.Matches(@"^Solar Farm: .* \| \$\d+ \| Max ×\d+$", info[^1]);
+    }
+
     private AppRun Replay(string recording, string data, string shots, int frames, int shotEvery)
     {
         AppRun run = _app.Run(new[]

@@ -34,7 +34,7 @@ public static class Buildings
         {
             foreach (int level in tables.RingLevelsOf(b.Id))
             {
-                o.Png($"UI/Building/{b.Id}_{level}", "ring", "Ring object per building id and level (0 = empty plot); stands on its pivot at the ring",
+                o.Png($"UI/Building/{b.Id}_{level}", "ring", "Ring object per building id and level (0 = bought, no upgrade yet); stands on its pivot at the ring",
                     Gfx.Draw(200, 220, c => Structure(c, b.Kind, level, 100, 200)), new Meta { Pivot = [0.5f, 20f / 220f] });
             }
         }
@@ -80,11 +80,18 @@ public static class Buildings
         var col = Colors[kind];
         c.Save();
         c.Translate(x, y);
-        if (level <= 0)
+        if (level <= 0 && icon)
         {
             Plot(c, col);
             c.Restore();
             return;
+        }
+        if (level <= 0)
+        {
+            // On the ring, level 0 is a bought building with no upgrade yet: it must read as that building,
+            // so it is the first level's form, a little smaller, not an empty plot.
+            c.Scale(0.88f);
+            level = 1;
         }
         if (level >= 5 && !icon) { Gfx.Light(c, 0, -70, 110, UiKit.Gold, 0.35f); }
         Pad(c, col, level);

@@ -68,7 +68,11 @@ public static class Planets
                 if (r2 >= 1)
                 {
                     float halo = MathF.Exp(-(r - 1) / 0.05f) * 0.85f + MathF.Exp(-(r - 1) / 0.16f) * 0.25f;
-                    halo *= lit2d;
+                    // The glow must be gone before the picture's border, or its cut edge shows as a square
+                    // around the planet (turned as the planet turns): fade it out inside the padding's circle.
+                    float reach = (float)pad / radius;
+                    float fade = Math.Clamp(1 - (r - 1) / reach, 0, 1);
+                    halo *= lit2d * fade * fade * (3 - 2 * fade);
                     if (halo < 0.003f) { continue; }
                     Put(px, i, look.Atmo, halo);
                     continue;

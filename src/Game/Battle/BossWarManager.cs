@@ -123,6 +123,7 @@ public class BossWarManager : Behaviour
         target?.GetComponent<Player>()?.SetPlayerIntoBossWar(new Vector3(bossAreaX, bossAreaY - ShipBelowCentre, 0f));
         GameManager.SnapCameraToShip();
         SetMiniMapActive(false);
+        View.BossWarHud.Current?.Begin(boss);
         Debug.Log("Boss war begins: the ship entered at " + Place(vPlayerPos) + ".");
     }
 
@@ -313,6 +314,7 @@ public class BossWarManager : Behaviour
             s.transform.position = vBossPos + new Vector3(Random.Range(-2f, 2f), Random.Range(-2f, 2f), 0f);
         }
         Debug.Log("Boss war won: " + n.ToString(CultureInfo.InvariantCulture) + " stars at " + Place(vBossPos) + ".");
+        View.BossWarHud.Current?.Won(n, enemyBoss != null ? enemyBoss.experienceValue : 0);
     }
 
     internal static string Place(Vector3 p) =>

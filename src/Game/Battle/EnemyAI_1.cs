@@ -26,6 +26,21 @@ public sealed class EnemyAI_1 : Behaviour
     public Transform? spriteTransform;
     public ObjectPool? poolBullet;
 
+    /// <summary>Closest two ships may stand, centre to centre: their pictures and health bars stay apart.</summary>
+    public const float MinGap = 1.3f;
+
+    /// <summary>How fast two ships too close drift apart, units a second.</summary>
+    public const float PartSpeed = 2f;
+
+    // The ships of this kind in play, for keeping them apart without a search each frame.
+    private static readonly List<EnemyAI_1> InPlay = new();
+
+    static EnemyAI_1() => EngineRuntime.OnReset(InPlay.Clear);
+
+    public override void OnEnable() => InPlay.Add(this);
+
+    public override void OnDisable() => InPlay.Remove(this);
+
     public override void Start()
     {
         target = GameObject.Find("Player");
@@ -98,6 +113,42 @@ public sealed class EnemyAI_1 : Behaviour
                 }
                 moveInterval = stayTime;
             }
+        }
+        KeepApart(dt);
+    }
+
+    /// <summary>
+    /// Ships closing on the ship from near one direction would meet on the same spot of their range; each
+    /// drifts away from any other closer than <see cref="MinGap"/>. Two on the very same point part along the
+    /// line their places in play give, so the outcome does not depend on chance.
+    /// </summary>
+    private void KeepApart(float dt)
+    {
+        Vector3 p = transform.position;
+        Vector2 push = Vector2.Zero;
+        int self = InPlay.IndexOf(this);
+        for (int i = 0; i < InPlay.Count; i++)
+        {
+            EnemyAI_1 other = InPlay[i];
+            if (i == self || !other.IsAlive())
+            {
+                continue;
+            }
+            Vector3 q = other.transform.position;
+            var d = new Vector2(p.X - q.X, p.Y - q.Y);
+            float len = d.Length();
+            if (len >= MinGap)
+            {
+                continue;
+            }
+            Vector2 away = len > 1e-4f ? d / len : new Vector2(i < self ? 1f : -1f, 0f);
+            push += away * (MinGap - len);
+        }
+        float size = push.Length();
+        if (size > 0f)
+        {
+            float step = MathF.Min(size, PartSpeed * dt);
+            transform.position = new Vector3(p.X + push.X / size * step, p.Y + push.Y / size * step, p.Z);
         }
     }
 

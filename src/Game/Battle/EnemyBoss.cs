@@ -24,6 +24,8 @@ public sealed class EnemyBoss : Entities
     public GameObject? goBossWarManager;
     public ParticleSystem? boomEff;
     public int experienceValue = 100;
+    /// <summary>Shown on the war's entrance banner.</summary>
+    public string bossName = "THE VOID WARDEN";
     public bool isDeadSpawn;
     public float spawnTime;
     public float TIMEDREFRESH = 120f;
@@ -167,5 +169,6 @@ public sealed class EnemyBoss : Entities
         WarManager?.ResetAITimer();
         BossWarManager.SetMiniMapActive(true);
         Debug.Log("Boss war called off: the boss waits at " + BossWarManager.Place(transform.position) + " again.");
+        View.BossWarHud.Current?.Lost(BossWarManager.Place(transform.position));
     }
 }

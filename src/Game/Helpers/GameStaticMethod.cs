@@ -14,13 +14,44 @@ public static partial class GameStaticMethod
     /// <summary>Short display of an amount: whole numbers up to 100000, then one-decimal scientific form (1.2E+5).</summary>
     public static string ShowSC(double value)
     {
-        double rounded = Math.Round(value, MidpointRounding.ToEven);
+        // Adding zero turns a rounded −0 (from a small negative value) into 0.
+        double rounded = Math.Round(value, MidpointRounding.ToEven) + 0.0;
+        if (!double.IsFinite(rounded))
+        {
+            return rounded.ToString(CultureInfo.InvariantCulture);
+        }
         if (rounded > 100000)
         {
-            // The custom format rounds the mantissa half away from zero and drops a trailing ".0".
-            return rounded.ToString("#.#E+0", CultureInfo.InvariantCulture);
+            return Scientific(rounded);
         }
-        return rounded.ToString("0", CultureInfo.InvariantCulture);
+        // The number's own digits: a custom format would keep only 15 and pad the rest with zeros.
+        return Math.Abs(rounded) < 1e18
+            ? ((long)rounded).ToString(CultureInfo.InvariantCulture)
+            : new BigInteger(rounded).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// "#.#E+0" of a whole number, rounded once on its exact digits, halves away from zero (a custom format
+    /// first rounds to 15 digits and then again to the pattern, which moves values just under a half up).
+    /// </summary>
+    private static string Scientific(double whole)
+    {
+        string digits = new BigInteger(whole).ToString(CultureInfo.InvariantCulture);
+        int exponent = digits.Length - 1;
+        int mantissa = (digits[0] - '0') * 10 + (digits.Length > 1 ? digits[1] - '0' : 0);
+        if (digits.Length > 2 && digits[2] >= '5')
+        {
+            mantissa++;
+        }
+        if (mantissa == 100)
+        {
+            mantissa = 10;
+            exponent++;
+        }
+        string head = mantissa % 10 == 0
+            ? (mantissa / 10).ToString(CultureInfo.InvariantCulture)
+            : (mantissa / 10).ToString(CultureInfo.InvariantCulture) + "." + (mantissa % 10).ToString(CultureInfo.InvariantCulture);
+        return head + "E+" + exponent.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Seconds as clock text; the simplified form leaves the hours out below one hour.</summary>

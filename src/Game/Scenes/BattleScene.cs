@@ -327,10 +327,10 @@ public static class BattleScene
     }
 
     /// <summary>A mini-map marker (drawn by the mini-map camera only) under <paramref name="owner"/>.</summary>
-    public static GameObject Marker(GameObject owner, string picture)
+    public static GameObject Marker(GameObject owner, string picture, float scale = MarkerScale)
     {
         GameObject m = Child(owner, "MiniSprite", Vector3.Zero, BattleLayers.MiniMapLayer);
-        SetScale(m, MarkerScale);
+        SetScale(m, scale);
         AddSprite(m, picture, TemplateOrder.Lock);
         return m;
     }
@@ -339,8 +339,9 @@ public static class BattleScene
     {
         GameObject t = Child(marker, "Distance", new Vector3(0f, -0.45f, 0f), BattleLayers.MiniMapLayer);
         TextMesh text = t.AddComponent<TextMesh>();
+        // About 12 px high at 540×960 once the mini-map's picture is scaled to the screen.
         text.fontSize = 12;
-        text.characterSize = 0.25f;
+        text.characterSize = 0.52f;
         text.anchor = TextMeshAnchor.UpperCenter;
         text.color = new Color(1f, 0.85f, 0.5f, 1f);
         text.sortingOrder = TemplateOrder.Lock + 1;

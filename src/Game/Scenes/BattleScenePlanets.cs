@@ -27,6 +27,11 @@ public static class BattleScenePlanets
     public const float PortalDepth = -1f;
     public const int PlanetOrder = -8;
     public const int TrackOrder = -7;
+    /// <summary>The planet's own picture on the mini-map: its 4-unit disc drawn about 1.5 units wide.</summary>
+    public const float MiniPlanetScale = 0.38f;
+    /// <summary>The planet's picture beside its orbit marker, outward of it (toward the ship), a unit wide.</summary>
+    public const float TrackPictureScale = 0.18f;
+    public const float TrackPictureOffset = 0.85f;
     public const int PortalOrder = 12;
 
     public static void Register() => Resources.RegisterTemplate(PortalPath, BuildPortal);
@@ -77,7 +82,8 @@ public static class BattleScenePlanets
         AddSprite(Child(body, "Body", Vector3.Zero), "Planets/planet_" + id, PlanetOrder);
 
         MiniMapShow show = body.AddComponent<MiniMapShow>();
-        show.miniSprite = BattleScene.Marker(body, "Space/Map/marker_planet");
+        // On the mini-map each planet is its own picture, small, so it reads as that planet and not a dot.
+        show.miniSprite = BattleScene.Marker(body, "Planets/planet_" + id, MiniPlanetScale);
 
         GameObject track = Child(anchor, "Track", new Vector3(0f, OrbitRadius, PlanetTrackRotate.Depth));
         AddSprite(track, "Space/Map/track_marker", TrackOrder);
@@ -91,6 +97,9 @@ public static class BattleScenePlanets
         marker.rightArrow = Child(track, "RightArrow", new Vector3(0.55f, 0f, 0f));
         AddSprite(marker.rightArrow, "Space/Map/track_arrow_right", TrackOrder);
         marker.rightArrow.SetActive(false);
+        // The marker carries the planet it points to, so it explains itself.
+        AddSprite(Child(track, "Picture", new Vector3(0f, TrackPictureOffset, 0f)), "Planets/planet_" + id, TrackOrder);
+        SetScale(track.transform.Find("Picture")!.gameObject, TrackPictureScale);
         return rotate;
     }
 }

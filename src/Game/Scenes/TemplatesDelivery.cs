@@ -59,6 +59,9 @@ public static class TemplatesDelivery
             item.skeletonGraphic = sheet != null ? g : null;
             RectTransform nameRt = UiFactory.Create("Name", pic.transform, new Vector2(0.5f, 0f), new Vector2(0f, -36f), new Vector2(420f, 60f));
             item.nameText = Label(nameRt, planets[i].name ?? "", 42, TextLight, TextAnchor.MiddleCenter, bold: true);
+            // Empty until a tap on a locked planet asks what opens it.
+            RectTransform needsRt = UiFactory.Create("Needs", pic.transform, new Vector2(0.5f, 0f), new Vector2(0f, -120f), new Vector2(480f, 96f));
+            item.needsText = Label(needsRt, "", 24, TextGold, TextAnchor.MiddleCenter);
         }
 
         RectTransform travel = Box("DeliveryBtn", a, 350f, 1736f, 380f, 140f);

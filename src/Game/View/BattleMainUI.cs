@@ -21,6 +21,10 @@ public sealed class BattleMainUI : Behaviour
     public Image? deliveryBtn;
     public Text? lv;
     public Text? ownGold;
+    /// <summary>Optional: golds per second of all planets, under the golds.</summary>
+    public Text? income;
+    /// <summary>Optional: one short line naming the nearest goal.</summary>
+    public Text? goal;
     public Sprite? deliveryBtnBg;
     public Sprite? deliveryBtnHuiBtn;
 
@@ -52,6 +56,37 @@ public sealed class BattleMainUI : Behaviour
         refreshGold(null, new GoldsParam(dnc.Golds));
         Redraw();
         StartCoroutine(IERefreshBtn());
+        if (income != null || goal != null)
+        {
+            // Once a second is enough for a rate and a goal, and keeps their reads and texts off the frames.
+            InvokeRepeating(nameof(RefreshGuide), 0f, 1f);
+        }
+    }
+
+    private double _shownIncome = double.NaN;
+    private string _shownGoal = "";
+
+    private void RefreshGuide()
+    {
+        if (income != null && DataManager.instance is { } dm)
+        {
+            double rate = dm.GoldsPerSecond();
+            if (rate != _shownIncome)
+            {
+                _shownIncome = rate;
+                income.text = "+" + Notation.Show(rate) + "/s";
+            }
+        }
+        if (goal != null)
+        {
+            string text = NextGoal.Describe(EnemyBoss.UnlockLevel);
+            if (text != _shownGoal)
+            {
+                _shownGoal = text;
+                goal.text = text;
+                Debug.Log("Next goal: " + text);
+            }
+        }
     }
 
     public override void OnDestroy()
@@ -61,7 +96,12 @@ public sealed class BattleMainUI : Behaviour
         NtftCenter.Remove(NtftName.NOTATION, refreshNotation);
     }
 
-    private void refreshNotation(object? sender, object? param) => _goldDirty = true;
+    private void refreshNotation(object? sender, object? param)
+    {
+        _goldDirty = true;
+        _shownIncome = double.NaN;
+        _shownGoal = "";
+    }
 
     /// <summary>
     /// What leaving <paramref name="level"/> needs: the same row the "level" notification brings, so the bar

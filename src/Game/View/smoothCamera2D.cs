@@ -18,9 +18,24 @@ public sealed class smoothCamera2D : Behaviour
     public float XBOUNDARY = 200f;
     public float YBOUNDARY = 200f;
 
+    /// <summary>Half height of the view in the boss war: wide enough to show the boss and the ship together.</summary>
+    public float warHalfHeight = 13f;
+
+    /// <summary>In the war the view looks this far ahead of the ship, toward the boss above it, clear of the top bar.</summary>
+    public float warLookAhead = 3f;
+
+    /// <summary>How fast the view widens or narrows, per second.</summary>
+    public float zoomRate = 3f;
+
+    private float _halfHeight;
+
     public override void Start()
     {
         c = GetComponent<Camera>();
+        if (c != null)
+        {
+            _halfHeight = c.orthographicSize;
+        }
         player = GameObject.Find("Player")?.transform;
     }
 
@@ -30,7 +45,17 @@ public sealed class smoothCamera2D : Behaviour
         {
             return;
         }
+        float size = Global.gIsBossWaring ? warHalfHeight : _halfHeight;
+        if (_halfHeight > 0f && c.orthographicSize != size)
+        {
+            float k = 1f - MathF.Exp(-zoomRate * Time.deltaTime);
+            c.orthographicSize = MathF.Abs(size - c.orthographicSize) < 0.01f ? size : c.orthographicSize + (size - c.orthographicSize) * k;
+        }
         Vector3 tp = target!.position;
+        if (Global.gIsBossWaring)
+        {
+            tp.Y += warLookAhead;
+        }
         point = c.WorldToViewportPoint(tp);
         Vector3 centre = c.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, point.Z));
         Vector3 destination = transform.position + (tp - centre);

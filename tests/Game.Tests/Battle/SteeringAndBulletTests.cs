@@ -37,6 +37,20 @@ public class SteeringAndBulletTests
         Assert.Equal(w.S.ship.transform.position, dart.transform.position);
     }
 
+    [Theory]
+    // Exactly on top of each other, and a hair apart: either way they part to the gap and no further.
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    public void Two_ships_on_one_spot_part_until_their_bars_no_longer_meet(float offset)
+    {
+        using var w = new BattleWorld();
+        EnemyAI_1 a = w.SpawnEnemy(2, new Vector3(0f, 4f, 0f)).GetComponent<EnemyAI_1>()!;
+        EnemyAI_1 b = w.SpawnEnemy(2, new Vector3(offset, 4f, 0f)).GetComponent<EnemyAI_1>()!;
+        w.Host.StepSeconds(2f);
+        float gap = Vector3.Distance(a.transform.position, b.transform.position);
+        Assert.InRange(gap, EnemyAI_1.MinGap - 0.05f, EnemyAI_1.MinGap + 0.3f);
+    }
+
     [Fact]
     public void A_stay_begins_at_exactly_the_range_and_shoots_on_the_gathered_timer()
     {

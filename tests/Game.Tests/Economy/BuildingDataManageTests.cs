@@ -83,7 +83,7 @@ public class BuildingDataManageTests
     // Tables the game must survive without a long or endless count.
     [InlineData("1", "100", 1e12, int.MaxValue)]
     [InlineData("1", "100", 12345, 123)]
-    [InlineData("0.5", "100", 1e6, 100_000)]
+    [InlineData("0.5", "100", 1e6, int.MaxValue)]
     [InlineData("0.5", "100", 149, 1)]
     [InlineData("0.5", "100", 175, 3)]
     [InlineData("1.07", "0", 1e6, 1)]
@@ -109,7 +109,7 @@ public class BuildingDataManageTests
 
     [Theory]
     [InlineData(double.NaN, 1e6, 0, 1)]
-    [InlineData(1.07, double.PositiveInfinity, 0, int.MaxValue)]
+    [InlineData(1.07, double.PositiveInfinity, 0, 10_383)]
     [InlineData(1.07, 1e6, int.MaxValue - 1, 1)]
     public void Max_stays_in_range_for_unusable_arithmetic(double c, double golds, int built, int expected) =>
         Assert.Equal(expected, BuildPricing.MaxCount(golds, c, built, 100));

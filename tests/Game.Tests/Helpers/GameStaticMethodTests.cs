@@ -27,6 +27,47 @@ public class GameStaticMethodTests
         Assert.Equal(text, GameStaticMethod.ShowSC(value));
 
     [Theory]
+    // Small negative values round to zero, not to a negative zero.
+    [InlineData(-0.3, "0")]
+    [InlineData(-0.5, "0")]
+    // Large negative values keep their own digits, not 15 of them padded with zeros.
+    [InlineData(-1e15, "-1000000000000000")]
+    [InlineData(-1234567890123456789.0, "-1234567890123456768")]
+    [InlineData(-9007199254740993.0, "-9007199254740992")]
+    // The E form rounds once, on the exact value: just under x.x5 stays down, x.x5 itself goes up.
+    [InlineData(124999999999999984.0, "1.2E+17")]
+    [InlineData(125000000000000000.0, "1.3E+17")]
+    [InlineData(9949999999999998.0, "9.9E+15")]
+    [InlineData(9950000000000000.0, "1E+16")]
+    [InlineData(double.MaxValue, "1.8E+308")]
+    public void ShowSC_is_exact_at_the_extremes(double value, string text) =>
+        Assert.Equal(text, GameStaticMethod.ShowSC(value));
+
+    [Fact]
+    public void ShowSC_rounds_the_E_form_once_on_generated_values()
+    {
+        var rng = new System.Random(41);
+        for (int i = 0; i < 20_000; i++)
+        {
+            double value = Math.Round(Math.Pow(10, 5.1 + rng.NextDouble() * 300));
+            string text = GameStaticMethod.ShowSC(value);
+            // Reference: the exact whole number, rounded to two digits with halves away from zero.
+            BigInteger whole = new(value);
+            int digits = whole.ToString(System.Globalization.CultureInfo.InvariantCulture).Length;
+            BigInteger scale = BigInteger.Pow(10, digits - 2);
+            BigInteger mantissa = BigInteger.Divide(whole * 2 + scale, scale * 2);
+            int exponent = digits - 1;
+            if (mantissa == 100)
+            {
+                mantissa = 10;
+                exponent++;
+            }
+            string head = mantissa % 10 == 0 ? (mantissa / 10).ToString() : (mantissa / 10) + "." + (mantissa % 10);
+            Assert.Equal(head + "E+" + exponent, text);
+        }
+    }
+
+    [Theory]
     [InlineData(3661, false, "01:01:01")]
     [InlineData(0, true, "00:00")]
     [InlineData(59, true, "00:59")]

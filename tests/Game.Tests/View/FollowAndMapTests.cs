@@ -26,7 +26,8 @@ public class FollowAndMapTests
     [InlineData(250f, 30f, false, 200f, 30f)]
     [InlineData(-200f, 0f, false, -200f, 0f)]
     [InlineData(0f, 200f, false, 0f, 200f)]
-    [InlineData(250f, 250f, true, 250f, 250f)]
+    // In the war it looks ahead of the ship, toward the boss above it.
+    [InlineData(250f, 250f, true, 250f, 250f + 3f)]
     public void The_camera_glides_to_the_ship_and_waits_at_the_field_edge(float sx, float sy, bool bossWar, float ex, float ey)
     {
         (TestHost host, GameObject _, smoothCamera2D cam) = CameraFixture(new Vector3(sx, sy, 0f));

@@ -28,6 +28,10 @@ public sealed class BuildingLevelItem : Behaviour
 
     public bool IsSelected => isSelected;
 
+    public bool IsBuilt => isBuilt;
+
+    public bool IsUpgraded => isUpgraded;
+
     public override void Awake() => btn?.onClick.AddListener(OnBtn);
 
     private void OnBtn() => callback?.Invoke(this);

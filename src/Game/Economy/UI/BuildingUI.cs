@@ -246,6 +246,33 @@ public sealed class BuildingUI : UIBase
         _refreshLevel(id, item.isBuilt);
         Building? b = Find(id);
         SetDownData(true, b?.cfg.name ?? "", item.price, b?.cfg.describe ?? "");
+        ShowBuildingState(item);
+        LogInformation();
+    }
+
+    /// <summary>What the information area says after a tap, in the log: recorded plays check it there.</summary>
+    private void LogInformation()
+    {
+        string name = ChildText(info, "Name")?.text ?? "";
+        string desc = (ChildText(info, "Desc")?.text ?? "").Replace('\n', ' ');
+        string count = maxBtn != null && maxBtn.gameObject.activeSelf ? " | " + (ChildText(maxBtn, "Text")?.text ?? "") : "";
+        Debug.Log("Information area: " + name + ": " + desc + " | " + (priceText?.text ?? "") + count);
+    }
+
+    /// <summary>
+    /// The selected building's information area says what is true now: a locked one what opens it and how
+    /// far the player is; at Max the count the purchase buys, or that not even one unit is affordable.
+    /// </summary>
+    private void ShowBuildingState(BuildingItem item)
+    {
+        BuildingItem.SetShown(maxBtn?.gameObject, true);
+        DataDnc dnc = DataDnc.instance;
+        string needs = item.cfg.id == 0 ? "" : LockTexts.Building(item.cfg, BuildingDataManage.GetPlanet(planetId), dnc.user.level, dnc.user.population);
+        string desc = needs.Length > 0 ? needs : (Find(item.cfg.id)?.cfg.describe ?? "").Replace("\\n", "\n", StringComparison.Ordinal);
+        SetText(ChildText(info, "Desc"), desc);
+        bool noneAffordable = maxType == MaxType.Max && item.price > dnc.Golds;
+        SetText(priceText, noneAffordable ? "Max: none affordable" : "$" + Notation.Show(item.price));
+        SetText(ChildText(maxBtn, "Text"), maxType == MaxType.Max && !noneAffordable ? "Max ×" + Notation.Show(item.num) : CountLabel(maxType));
     }
 
     private Building? Find(int buildingId)
@@ -293,7 +320,20 @@ public sealed class BuildingUI : UIBase
         s.Selected(true);
         level = s.cfg.level;
         string desc = LevelDesc(s.cfg.desc, s.cfg.outputCoefficient);
+        if (!s.IsBuilt)
+        {
+            desc = "Opens when " + (Find(id)?.cfg.name ?? "the building") + " is built";
+        }
         SetDownData(false, s.cfg.name ?? "", s.price, desc);
+        // A bought level is done: no price to pay and nothing to press.
+        bool owned = s.IsUpgraded && s.IsBuilt;
+        BuildingItem.SetShown(maxBtn?.gameObject, !owned);
+        if (owned)
+        {
+            SetText(priceText, "Owned");
+            BuildingItem.SetShown(upgradeBtn?.gameObject, false);
+        }
+        LogInformation();
     }
 
     /// <summary>The level's text with its factor in place of {0} (1.5 shows as 1.5, 2 as 2).</summary>
@@ -399,7 +439,14 @@ public sealed class BuildingUI : UIBase
         Redraws++;
     }
 
-    private void _canBuild(bool can) => SetAction(buildBtn, can, btnBg, btnHuiBtn);
+    private void _canBuild(bool can)
+    {
+        SetAction(buildBtn, can, btnBg, btnHuiBtn);
+        if (selectedItem.IsAlive() && selectedLevelItem == null)
+        {
+            ShowBuildingState(selectedItem!);
+        }
+    }
 
     private void _canUpgrade(bool can) => SetAction(upgradeBtn, can, upgradeBtnBg ?? btnBg, upgradeBtnHuiBtn ?? btnHuiBtn);
 
@@ -424,6 +471,10 @@ public sealed class BuildingUI : UIBase
         foreach (BuildingItem item in items)
         {
             item.SetPrice(maxType);
+        }
+        if (selectedItem.IsAlive() && selectedLevelItem == null)
+        {
+            ShowBuildingState(selectedItem!);
         }
     }
 
@@ -509,8 +560,10 @@ public sealed class BuildingUI : UIBase
         BuildingItem.SetShown(unlock.gameObject, !isUnlock);
         if (!isUnlock)
         {
-            double condition = BuildingDataManage.GetPlanet(planetId).populationCondition;
-            SetText(ChildText(unlock, "Value"), string.Format(CultureInfo.InvariantCulture, "Population: {0}\nUnlock", condition.ToString("G15", CultureInfo.InvariantCulture)));
+            // A requirement, not a button: every unmet condition with how far the player still is.
+            cfbt_Planet p = BuildingDataManage.GetPlanet(planetId);
+            DataDnc dnc = DataDnc.instance;
+            SetText(ChildText(unlock, "Value"), "Locked\n" + LockTexts.Needs(p.LevelCondition, p.populationCondition, dnc.user.level, dnc.user.population));
         }
     }
 

@@ -1,3 +1,4 @@
+using Starhold.Game.Data;
 using Starhold.Game.Helpers;
 
 namespace Starhold.Game.Economy.UI;
@@ -12,6 +13,8 @@ public sealed class PlanetItem : Behaviour
     public SkeletonGraphic? skeletonGraphic;
     /// <summary>Optional label under the picture with the planet's name.</summary>
     public Text? nameText;
+    /// <summary>Optional label under the name: what opens the planet, after a tap on it while locked.</summary>
+    public Text? needsText;
     public Planet? data;
 
     [NonSerialized] private Action<PlanetItem>? callback;
@@ -26,13 +29,34 @@ public sealed class PlanetItem : Behaviour
             nameText.text = BuildingDataManage.GetPlanet(data.id).name ?? "";
             nameText.color = data.isEntered ? Color.white : new Color(0.55f, 0.58f, 0.7f, 1f);
         }
-        if (data.isEntered)
-        {
-            EventTriggerListener.Get(gameObject).onClick = OnClick;
-        }
+        // A planet not yet reached cannot be chosen; a tap on it says what opens it instead.
+        EventTriggerListener.Get(gameObject).onClick = data.isEntered ? OnClick : OnLockedClick;
     }
 
     private void OnClick(GameObject go) => callback?.Invoke(this);
+
+    private void OnLockedClick(GameObject go)
+    {
+        if (data == null)
+        {
+            return;
+        }
+        string text = OpensWhen(data.id);
+        if (needsText != null)
+        {
+            needsText.text = text;
+        }
+        Debug.Log("Planet " + data.id + " is locked: " + text.Replace('\n', ' '));
+    }
+
+    /// <summary>What opens a planet not yet entered: its conditions, or the flight there once they hold.</summary>
+    public static string OpensWhen(int planetId)
+    {
+        cfbt_Planet p = BuildingDataManage.GetPlanet(planetId);
+        DataDnc dnc = DataDnc.instance;
+        string needs = LockTexts.Needs(p.LevelCondition, p.populationCondition, dnc.user.level, dnc.user.population);
+        return needs.Length > 0 ? needs : "Fly to it to open it";
+    }
 
     public void Selected(bool isSelected)
     {

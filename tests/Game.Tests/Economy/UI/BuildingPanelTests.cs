@@ -42,7 +42,9 @@ public class BuildingPanelTests
         for (int i = 0; i < labels.Length; i++)
         {
             w.Tap(ui.maxBtn!.gameObject);
-            Assert.Equal(labels[i], PanelWorld.TextOf(ui.maxBtn, "Text"));
+            // At Max the button names the count it buys, beside the true total.
+            string label = labels[i] == "Max" ? "Max ×" + ui.Items[0].num : labels[i];
+            Assert.Equal(label, PanelWorld.TextOf(ui.maxBtn, "Text"));
             int expected = nums[i] > 0 ? nums[i] : ui.Items[0].num;
             Assert.Equal(expected, ui.Num);
             Assert.Equal(ui.Items[0].price, ui.Price);
@@ -130,6 +132,50 @@ public class BuildingPanelTests
         // Bought again from the lit button in the same frame: refused, nothing taken.
         ui._upgrade(null);
         Assert.Equal(700, DataDnc.instance.Golds);
+        // Selected again, the bought level reads as owned: no price and nothing to press.
+        w.Tap(ui.Items[0]);
+        w.Tap(slot);
+        Assert.Equal("Owned", Text(ui.priceText));
+        Assert.False(ui.upgradeBtn.gameObject.activeSelf);
+        Assert.False(ui.maxBtn!.gameObject.activeSelf);
+        w.Tap(ui.Items[0]);
+        Assert.True(ui.maxBtn.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_locked_building_says_what_opens_it_and_how_far_the_player_is()
+    {
+        using var w = new PanelWorld(golds: 1e6);
+        BuildingUI ui = w.Open(1);
+        w.Host.Step(12);
+        BuildingItem still = ui.Items.First(i => i.cfg.name == "Water Still");
+        w.Tap(still);
+        Assert.Equal("Needs level 2 (1 level to go)\nNeeds 63 population (63 to go)", PanelWorld.TextOf(ui.info!, "Desc"));
+        // A condition met drops out at the next once-a-second check (population is the planets' own, still 0).
+        DataDnc.instance.user.level = 2;
+        w.Host.StepSeconds(1.1f);
+        Assert.Equal("Needs 63 population (63 to go)", PanelWorld.TextOf(ui.info!, "Desc"));
+    }
+
+    [Fact]
+    public void Max_that_cannot_buy_one_unit_says_so_instead_of_a_price()
+    {
+        using var w = new PanelWorld(golds: 5);
+        BuildingUI ui = w.Open(1);
+        for (int i = 0; i < 4; i++)
+        {
+            w.Tap(ui.maxBtn!.gameObject);
+        }
+        Assert.Equal("Max: none affordable", Text(ui.priceText));
+        Assert.Equal("Max", PanelWorld.TextOf(ui.maxBtn!, "Text"));
+        DataDnc.instance.Golds = 100;
+        w.Tap(ui.maxBtn!.gameObject);
+        w.Tap(ui.maxBtn!.gameObject);
+        w.Tap(ui.maxBtn!.gameObject);
+        w.Tap(ui.maxBtn!.gameObject);
+        w.Tap(ui.maxBtn!.gameObject);
+        Assert.Equal("$" + ui.Items[0].price, Text(ui.priceText));
+        Assert.Equal("Max ×" + ui.Items[0].num, PanelWorld.TextOf(ui.maxBtn, "Text"));
     }
 
     [Fact]
@@ -140,6 +186,7 @@ public class BuildingPanelTests
         w.Tap(ui.levelItems[1]);
         w.Tap(ui.maxBtn!.gameObject);
         Assert.Equal("$2400", Text(ui.priceText));
+        Assert.Equal("Opens when Solar Farm is built", PanelWorld.TextOf(ui.info!, "Desc"));
         Assert.Equal(10, ui.Items[0].num);
         Assert.True(ui.upgradeBtn!.gameObject.activeSelf);
     }
@@ -181,13 +228,16 @@ public class BuildingPanelTests
     }
 
     [Fact]
-    public void A_locked_planet_shows_its_population_condition_and_locks_every_item()
+    public void A_locked_planet_shows_what_it_needs_and_locks_every_item()
     {
         using var w = new PanelWorld(golds: 1e9);
         BuildingUI ui = w.Open(2);
         Assert.True(ui.unlock!.gameObject.activeSelf);
-        double condition = BuildingDataManage.GetPlanet(2).populationCondition;
-        Assert.Equal("Population: " + condition + "\nUnlock", PanelWorld.TextOf(ui.unlock, "Value"));
+        cfbt_Planet planet = BuildingDataManage.GetPlanet(2);
+        double condition = planet.populationCondition;
+        // A requirement, every unmet condition with the distance to it, and no word that reads as a button.
+        Assert.Equal("Locked\n" + LockTexts.Needs(planet.LevelCondition, condition, 1, 0), PanelWorld.TextOf(ui.unlock, "Value"));
+        Assert.Contains("Needs " + condition + " population (" + condition + " to go)", PanelWorld.TextOf(ui.unlock, "Value"), StringComparison.Ordinal);
         Assert.All(ui.Items, i => Assert.True(i.lockObj!.activeSelf && i.mask!.activeSelf));
         Assert.False(ui.buildBtn!.raycastTarget);
         // Reaching the conditions while open changes nothing until the panel is opened again.

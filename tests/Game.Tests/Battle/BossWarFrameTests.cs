@@ -1,0 +1,58 @@
+using Starhold.Game.Battle;
+using Assets.Scripts.Core;
+using Starhold.Game.View;
+
+namespace Starhold.Game.Tests.Battle;
+
+/// <summary>The war's frame: the wider view, the banner, the health bar with its number, the result page.</summary>
+public class BossWarFrameTests
+{
+    private static BossWarHud Hud() => BossWarHud.Current ?? throw new InvalidOperationException("No boss war panel on the HUD.");
+
+    [Fact]
+    public void The_war_widens_the_view_names_the_boss_and_counts_its_health_then_narrows_again()
+    {
+        using var w = new SceneWorld(level: 4);
+        Camera cam = w.S.mainCamera.GetComponent<Camera>()!;
+        float normal = cam.orthographicSize;
+        w.StartWar();
+        BossWarHud hud = Hud();
+        Assert.True(hud.banner!.activeSelf);
+        Assert.Equal(w.Boss.bossName, hud.bannerText!.text);
+        w.Host.Step();
+        Assert.Equal("150 / 150", hud.barText!.text);
+
+        w.Boss.ModifyHealth(-40f);
+        w.Host.Step();
+        Assert.Equal("110 / 150", hud.barText.text);
+        Assert.Equal(110f / 150f, hud.barFill!.fillAmount, 3);
+
+        w.Host.StepSeconds(BossWarHud.BannerSeconds + 0.1f);
+        Assert.False(hud.banner.activeSelf);
+        // Wide enough that the boss, 8 units above the ship, is in view with the ship.
+        Assert.Equal(cam.GetComponent<smoothCamera2D>()!.warHalfHeight, cam.orthographicSize, 1);
+
+        w.Ship.ModifyHealth(-w.Ship.iMaxLife);
+        w.Host.StepSeconds(1.6f);
+        Assert.False(hud.bar!.activeSelf);
+        Assert.True(hud.result!.activeSelf);
+        Assert.Equal("SHIP LOST", hud.resultTitle!.text);
+        Assert.StartsWith("The boss waits at (-36, 36).", hud.resultBody!.text, StringComparison.Ordinal);
+        w.Host.StepSeconds(3f);
+        Assert.Equal(normal, cam.orthographicSize, 1);
+        Assert.Empty(w.Host.Exceptions);
+    }
+
+    [Fact]
+    public void A_won_war_shows_the_stars_and_experience_it_paid()
+    {
+        using var w = new SceneWorld(level: 4);
+        w.StartWar();
+        w.Boss.ModifyHealth(-w.Boss.iMaxLife);
+        Assert.True(w.Host.StepUntil(() => !Global.gIsBossWaring, 200));
+        BossWarHud hud = Hud();
+        Assert.True(hud.result!.activeSelf);
+        Assert.Equal("BOSS DEFEATED", hud.resultTitle!.text);
+        Assert.Matches(@"^\+(1[5-9]|20) stars\n\+100 experience$", hud.resultBody!.text);
+    }
+}
