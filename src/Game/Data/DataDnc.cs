@@ -141,6 +141,17 @@ public sealed class DataDnc
         }
     }
 
+    /// <summary>
+    /// The serializer sets up each record type on its first write (about 1.5 ms for the three). Called while
+    /// the logo shows, it keeps that out of the scene's build (the time-away pay-out) and the first tick.
+    /// </summary>
+    public static void PrepareWrites()
+    {
+        _ = JsonSerializer.Serialize(new List<MyUser> { new() }, Options);
+        _ = JsonSerializer.Serialize(new List<BuildingData> { new() }, Options);
+        _ = JsonSerializer.Serialize(new List<PlanetData> { new() }, Options);
+    }
+
     public List<T> Read<T>() where T : DataBase
     {
         string key = typeof(T).Name;

@@ -1,6 +1,7 @@
 using Assets.Scripts;
 using Assets.Scripts.Core;
 using Starhold.Game.Data;
+using Starhold.Game.Stats;
 
 namespace Starhold.Game.Startup;
 
@@ -80,6 +81,9 @@ public sealed class InitLogo : Behaviour
         Global.gDictPlayerLevels = service.GetPlayerLevels();
         // Read once at start-up; no reason to hold the file open until the collector gets to it.
         service.Close();
+        // The first writes of the save's records set up their encoders; done here, they cost the scene's build nothing.
+        DataDnc.PrepareWrites();
+        Statistics.PrepareWrites();
     }
 
     public void GoToNextScene()

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Starhold.Game.Away;
 
 namespace Starhold.Game.Stats;
@@ -40,18 +38,15 @@ public sealed class Statistics
 {
     public const string Key = "Statistics";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
     public static Statistics instance { get; private set; } = new();
 
     static Statistics() => EngineRuntime.OnReset(() => instance = new Statistics());
 
     /// <summary>For <see cref="Application.Quitting"/>: what was counted since the last tick is kept.</summary>
     public static void FlushOnQuit() => instance.Flush();
+
+    /// <summary>The first write of the counters costs about 1.5 ms cold; called while the logo shows, not in the scene's build.</summary>
+    public static void PrepareWrites() => _ = StatisticsJson.Write(new StatisticsRecord());
 
     private StatisticsRecord? _record;
     private bool _dirty;
@@ -72,26 +67,13 @@ public sealed class Statistics
         {
             return new StatisticsRecord();
         }
-        StatisticsRecord? r = null;
-        try
-        {
-            r = JsonSerializer.Deserialize<StatisticsRecord>(raw, Options);
-        }
-        catch (JsonException)
-        {
-        }
+        StatisticsRecord? r = StatisticsJson.Read(raw);
         if (r == null)
         {
             // Counters are not worth stopping for: keep the text for recovery, count on from zero.
             SettingsStore.SetString(Key + ".unreadable", raw);
             Debug.LogError("Stored \"" + Key + "\" cannot be read; it is kept under \"" + Key + ".unreadable\" and counting starts again.");
             return new StatisticsRecord();
-        }
-        if (r.enemiesDestroyed == null || r.enemiesDestroyed.Length != FlightRates.Kinds)
-        {
-            long[] kinds = new long[FlightRates.Kinds];
-            r.enemiesDestroyed?.AsSpan(0, Math.Min(r.enemiesDestroyed.Length, kinds.Length)).CopyTo(kinds);
-            r.enemiesDestroyed = kinds;
         }
         return r;
     }
@@ -101,7 +83,7 @@ public sealed class Statistics
     {
         if (_dirty && _record != null)
         {
-            SettingsStore.SetString(Key, JsonSerializer.Serialize(_record, Options));
+            SettingsStore.SetString(Key, StatisticsJson.Write(_record));
             _dirty = false;
         }
     }

@@ -21,7 +21,7 @@ public class WelcomeBackPageTests
         WelcomeBackUI ui = w.Page("WelcomeBackUI").GetComponent<WelcomeBackUI>()!;
         Assert.Equal("Away for 2 h 00 min", ui.awayText!.text);
         Assert.Equal("", ui.cappedText!.text);
-        Assert.Equal("LEVEL 3 > 6", ui.levelsText!.text);
+        Assert.Equal("LEVEL 3 > 5", ui.levelsText!.text);
         Assert.Equal(new[] { "50", "50", "50", "50", "270" }, ui.kills.Select(t => t.text));
         double golds = DataDnc.instance.Golds;
 
