@@ -88,7 +88,7 @@ public sealed class EconomyReplayTests : IDisposable
         AssertCleanLog(run);
 
         // A tap on a planet not yet open answers with what opens it, both conditions and the way to each.
-        Assert.Contains(log, l => l.Contains("Planet 3 is locked: Needs level 4 (1 level to go) Needs 60000 population (59976 to go)"));
+        Assert.Contains(log, l => l.Contains("Planet 3 is locked: Needs level 4 (1 level to go) Needs 75000 population (74976 to go)"));
         string[] info = log.Where(l => l.Contains("Information area: ")).Select(l => l[(l.IndexOf("Information area: ", StringComparison.Ordinal) + 18)..]).ToArray();
         Assert.Contains("Solar Farm Tuned: Output x2. | Owned", info);
         // The three domes give 24 population of the 63 the Water Still needs.

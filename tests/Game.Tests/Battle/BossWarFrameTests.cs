@@ -1,5 +1,5 @@
-using Starhold.Game.Battle;
 using Assets.Scripts.Core;
+using Starhold.Game.Battle;
 using Starhold.Game.View;
 
 namespace Starhold.Game.Tests.Battle;
