@@ -19,7 +19,7 @@ internal sealed class LiveInput
         (XnaKeys.Up, KeyCode.UpArrow), (XnaKeys.Down, KeyCode.DownArrow),
         (XnaKeys.Left, KeyCode.LeftArrow), (XnaKeys.Right, KeyCode.RightArrow),
         (XnaKeys.Escape, KeyCode.Escape), (XnaKeys.Space, KeyCode.Space), (XnaKeys.Enter, KeyCode.Return),
-        (XnaKeys.M, KeyCode.M), (XnaKeys.F11, KeyCode.F11),
+        (XnaKeys.M, KeyCode.M), (XnaKeys.F11, KeyCode.F11), (XnaKeys.H, KeyCode.H),
     };
 
     private const float StickDeadZone = 0.2f;
@@ -30,6 +30,7 @@ internal sealed class LiveInput
     private MouseState _mouse;
     private bool _mouseDown;
     private Vector2 _stick;
+    private bool _padY;
     private Vector2 _lastHover = new(float.NaN);
     private readonly Dictionary<int, int> _touchIds = new();
     private readonly bool[] _fingerInUse = new bool[16];
@@ -208,6 +209,13 @@ internal sealed class LiveInput
     private void PollStick(int frame, List<RecordedEvent> events)
     {
         GamePadState pad = GamePad.GetState(0, GamePadDeadZone.None);
+        // The pad's Y button reaches the game as a key, pressed and released like one.
+        bool y = pad.IsConnected && pad.Buttons.Y == ButtonState.Pressed;
+        if (y != _padY)
+        {
+            _padY = y;
+            events.Add(new RecordedEvent(frame, y ? RecordedKind.KeyDown : RecordedKind.KeyUp, KeyCode.GamepadY));
+        }
         Vector2 raw = pad.IsConnected ? new Vector2(pad.ThumbSticks.Left.X, pad.ThumbSticks.Left.Y) : Vector2.Zero;
         Vector2 stick = InputRecording.Quantize(StickFilter.Apply(raw, StickDeadZone));
         if (stick != _stick)

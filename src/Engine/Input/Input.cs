@@ -18,6 +18,9 @@ public enum KeyCode
 {
     None, Escape, Space, Return, W, A, S, D, M, F11,
     UpArrow, DownArrow, LeftArrow, RightArrow,
+    H,
+    /// <summary>The gamepad's Y button (the top one of the four), read by the host as a key.</summary>
+    GamepadY,
 }
 
 /// <summary>

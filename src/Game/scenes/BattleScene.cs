@@ -5,6 +5,7 @@ using Starhold.Game.Battle;
 using Starhold.Game.Data;
 using Starhold.Game.Economy;
 using Starhold.Game.Framework;
+using Starhold.Game.Hangar;
 using Starhold.Game.View;
 using static Starhold.Game.Scenes.TemplateKit;
 
@@ -146,7 +147,32 @@ public static class BattleScene
         AddSkeleton(go, "Planets/station", TemplateOrder.Station, "idle");
         MiniMapShow show = go.AddComponent<MiniMapShow>();
         show.miniSprite = Marker(go, "Space/Map/marker_station");
+        SpaceStation station = go.AddComponent<SpaceStation>();
+        // Nearer the camera than the ship waiting on it, so a tap there finds the station; behind the portals.
+        GameObject tap = Child(go, "TapArea", new Vector3(0f, 0f, StationTapDepth));
+        AddCircle(tap, StationTapRadius);
+        tap.AddComponent<StationTapArea>().station = station;
+        station.hint = StationHint(go);
         s.spaceStation = go;
+    }
+
+    // The station's picture is 2.7 units across; its tap area covers it.
+    public const float StationTapRadius = 1.3f;
+    public const float StationTapDepth = -0.5f;
+    public const string StationHintText = "HANGAR: tap or H";
+
+    private static GameObject StationHint(GameObject station)
+    {
+        GameObject t = Child(station, "HangarHint", new Vector3(0f, 1.75f, 0f));
+        TextMesh text = t.AddComponent<TextMesh>();
+        text.fontSize = 40;
+        text.characterSize = 0.1f;
+        text.anchor = TextMeshAnchor.LowerCenter;
+        text.color = new Color(0.75f, 0.95f, 1f, 1f);
+        text.sortingOrder = TemplateOrder.Lock + 1;
+        text.text = StationHintText;
+        t.SetActive(false);
+        return t;
     }
 
     public static void BuildShip(BattleSceneObjects s)
@@ -159,6 +185,7 @@ public static class BattleScene
         p.iMaxLife = ShipHealth;
         p.iSpeed = ShipSpeed;
         p.iBulletRate = ShipFireRate;
+        p.iDamage = TemplatesEffects.PlayerBulletDamage;
         p.tGameObjectEnemyAll = s.enemyContainer.transform;
         p.shotAudioClip = Resources.Load<AudioClip>("Audio/player_shot");
 
@@ -180,6 +207,7 @@ public static class BattleScene
 
         GameObject collector = Child(ship, "CollectStar", Vector3.Zero, BattleLayers.CollectorLayer);
         AddCircle(collector, CollectorRadius);
+        ShipFitting.Apply(p);
 
         GameObject bar = Child(ship, "HealthBar", new Vector3(0f, -0.65f, 0f));
         bar.transform.localScale = new Vector3(0.8f, 1f, 1f);
@@ -196,6 +224,11 @@ public static class BattleScene
         spawner.allSummonAsteroid = s.asteroidContainer.transform;
         spawner.summonInterval = ShipWaveInterval;
 
+        SpaceStation? station = s.spaceStation != null ? s.spaceStation.GetComponent<SpaceStation>() : null;
+        if (station != null)
+        {
+            station.ship = ship.transform;
+        }
         s.ship = ship;
         s.player = p;
     }
