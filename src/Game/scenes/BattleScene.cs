@@ -148,6 +148,10 @@ public static class BattleScene
         MiniMapShow show = go.AddComponent<MiniMapShow>();
         show.miniSprite = Marker(go, "Space/Map/marker_station");
         SpaceStation station = go.AddComponent<SpaceStation>();
+        if (!Resources.IsRegistered<GameObject>(HangarUI.PagePath))
+        {
+            TemplatesHangar.Register();
+        }
         // Nearer the camera than the ship waiting on it, so a tap there finds the station; behind the portals.
         GameObject tap = Child(go, "TapArea", new Vector3(0f, 0f, StationTapDepth));
         AddCircle(tap, StationTapRadius);
