@@ -38,6 +38,16 @@ public static class Report
         PlotEconomy(r, Path.Combine(dir, "golds_and_output.png"));
         PlotUnlocks(r, Path.Combine(dir, "unlock_times.png"));
         PlotLevel(r, Path.Combine(dir, "level.png"));
+        if (r.Hangar)
+        {
+            var hangar = new StringBuilder("seconds,upgrade,level,price,player_level\n");
+            foreach (HangarPurchase h in r.HangarPurchases)
+            {
+                hangar.Append(Inv, $"{h.Seconds},{h.Upgrade},{h.Level},{h.Price:R},{h.PlayerLevel}\n");
+            }
+            File.WriteAllText(Path.Combine(dir, "hangar.csv"), hangar.ToString());
+            PlotHangar(r, Path.Combine(dir, "hangar.png"));
+        }
         File.WriteAllText(Path.Combine(dir, "summary.txt"), Summary(r) + "\n");
     }
 
@@ -142,6 +152,48 @@ public static class Report
         plot.SavePng(file, 1200, 700);
     }
 
+    private static void PlotHangar(SimResult r, string file)
+    {
+        var plot = new Plot();
+        foreach (Game.Data.HangarUpgrade u in Game.Hangar.ShipHangar.Upgrades)
+        {
+            var xs = new List<double> { 0 };
+            var ys = new List<double> { 0 };
+            foreach (HangarPurchase h in r.HangarPurchases.Where(h => h.Upgrade == u))
+            {
+                xs.Add(Hours(h.Seconds));
+                ys.Add(ys[^1]);
+                xs.Add(Hours(h.Seconds));
+                ys.Add(h.Level);
+            }
+            xs.Add(Hours(r.Seconds));
+            ys.Add(ys[^1]);
+            var line = plot.Add.Scatter(xs.ToArray(), ys.ToArray());
+            line.MarkerSize = 0;
+            line.LegendText = u.ToString();
+        }
+        if (r.LevelReached.TryGetValue(4, out double l4))
+        {
+            var boss = plot.Add.VerticalLine(Hours(l4));
+            boss.Text = "level 4";
+            boss.LinePattern = LinePattern.Dashed;
+        }
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+        plot.Title("Hangar levels bought over time");
+        plot.XLabel("hours of play");
+        plot.YLabel("hangar level");
+        plot.ShowLegend(Alignment.LowerRight);
+        plot.SavePng(file, 1200, 700);
+    }
+
+    /// <summary>The hangar levels bought before <paramref name="seconds"/>, as "Damage 2, Collector 1".</summary>
+    public static string HangarBy(SimResult r, double seconds)
+    {
+        var levels = r.HangarPurchases.Where(h => h.Seconds <= seconds).GroupBy(h => h.Upgrade)
+            .Select(g => g.Key + " " + g.Max(h => h.Level).ToString(Inv)).ToList();
+        return levels.Count == 0 ? "nothing" : string.Join(", ", levels);
+    }
+
     public static string Summary(SimResult r)
     {
         var s = new StringBuilder();
@@ -173,6 +225,20 @@ public static class Report
         s.AppendLine("level 4: " + (r.LevelReached.TryGetValue(4, out double l4) ? Clock(l4) : "never") + "   (target: about 0:15-0:20)");
         int top = r.LevelReached.Keys.Max();
         s.Append($"level at the end: {top}; purchases: {r.Purchases.Count}");
+        if (r.Hangar)
+        {
+            s.AppendLine();
+            double golds = r.HangarPurchases.Sum(h => h.Price);
+            s.AppendLine($"hangar: {r.HangarPurchases.Count} levels bought for {golds:0.###e+0} golds; first at " +
+                (r.HangarPurchases.Count > 0 ? Clock(r.HangarPurchases[0].Seconds) : "never"));
+            s.AppendLine("hangar by level 4: " + (r.LevelReached.TryGetValue(4, out double at4) ? HangarBy(r, at4) : "level 4 not reached"));
+            s.Append("hangar at the end: " + HangarBy(r, r.Seconds));
+        }
+        else
+        {
+            s.AppendLine();
+            s.Append("hangar: left out (--no-hangar)");
+        }
         return s.ToString();
     }
 }

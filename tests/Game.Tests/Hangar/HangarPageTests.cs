@@ -55,7 +55,7 @@ public class HangarPageTests
     public void The_page_shows_now_and_next_buys_with_its_button_and_esc_brings_the_ship_back()
     {
         using var w = new SceneWorld(level: 2);
-        DataDnc.instance.Golds = 120;
+        DataDnc.instance.Golds = 30;
         Input.FeedKey(KeyCode.H, true);
         w.Host.Step();
         Input.FeedKey(KeyCode.H, false);
@@ -65,13 +65,13 @@ public class HangarPageTests
         HangarRow guns = page.rows.Single(r => r.upgrade == HangarUpgrade.Damage);
         Assert.Equal("2.5  \u00bb  2.8", collector.effect!.text);
         Assert.Equal("LV 0/8", collector.level!.text);
-        // 120 golds: the collector's 100 is within reach, the guns' 200 is not.
+        // 30 golds: the collector's 20 is within reach, the guns' 40 is not.
         Assert.True(collector.buyBtn!.raycastTarget);
         Assert.False(guns.buyBtn!.raycastTarget);
 
         w.Tap(collector.buyBtn.gameObject);
         Assert.Equal(1, ShipHangar.Level(HangarUpgrade.Collector));
-        Assert.Equal(20, DataDnc.instance.Golds);
+        Assert.Equal(10, DataDnc.instance.Golds);
         Assert.Equal("2.8  \u00bb  3.1", collector.effect.text);
         Assert.False(collector.buyBtn.raycastTarget);
         Assert.Equal(2.8f, w.S.ship.transform.Find(ShipFitting.CollectorName)!.GetComponent<CircleCollider2D>()!.radius);

@@ -20,7 +20,8 @@ internal sealed class SceneWorld : IDisposable
     public BattleSceneObjects S { get; }
     public AudioManager Sound { get; }
 
-    public SceneWorld(int level = 1, bool guidesSeen = true, int seed = 1)
+    /// <param name="save">Writes to the save record before the scene is built (a returning player's progress).</param>
+    public SceneWorld(int level = 1, bool guidesSeen = true, int seed = 1, Action? save = null)
     {
         Host = new TestHost(seed: seed);
         Audio = AudioBackends.Record();
@@ -37,6 +38,7 @@ internal sealed class SceneWorld : IDisposable
         DataDnc.instance.Init();
         DataDnc.instance.user.level = level;
         DataDnc.instance.Update(DataDnc.instance.user);
+        save?.Invoke();
 
         var audio = new GameObject("AudioManager");
         audio.AddComponent<AudioSource>();
