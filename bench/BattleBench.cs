@@ -1,12 +1,10 @@
 using System.Numerics;
 using Assets.Scripts.Core;
-using Starhold.Engine;
 using Starhold.Engine.Testing;
 using Starhold.Game.Battle;
 using Starhold.Game.Data;
-using Starhold.Game.Framework;
+using Starhold.Game.Pools;
 using Starhold.Game.Scenes;
-using Random = Starhold.Engine.Random;
 
 namespace Starhold.Bench;
 

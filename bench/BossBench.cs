@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.Core;
-using Starhold.Engine;
 using Starhold.Engine.Testing;
 using Starhold.Game.Battle;
 using Starhold.Game.Data;
@@ -23,7 +22,7 @@ public static class BossBench
         using var host = new TestHost(seed: 5);
         for (int g = 1; g <= 3; g++)
         {
-            PlayerPrefs.SetInt("guideId" + g, 1);
+            SettingsStore.SetInt("guideId" + g, 1);
         }
         DataCfg.instance.init();
         DataDnc.instance.Init();
@@ -83,7 +82,7 @@ public static class BossBench
             World.Current.Step(1f / 30f);
         });
         int flying = 0;
-        foreach (GameObject b in Starhold.Game.Framework.PoolManager.GetPoolByName("EnemyBullet1").pooledObjects)
+        foreach (GameObject b in Starhold.Game.Pools.PoolManager.GetPoolByName("EnemyBullet1").pooledObjects)
         {
             flying += b.activeSelf ? 1 : 0;
         }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Starhold.Engine;
 using Starhold.Engine.Testing;
 
 namespace Starhold.Bench;
@@ -73,15 +72,15 @@ public static class CoreBench
         Directory.CreateDirectory(dir);
         try
         {
-            PlayerPrefs.Open(Path.Combine(dir, "prefs.db"));
+            SettingsStore.Open(Path.Combine(dir, "prefs.db"));
             string value = new('x', 200);
             int n = 0;
-            List<double> us = Stats.Sample(100, 2000, () => PlayerPrefs.SetString("MyUser", value + (n++ & 7)));
+            List<double> us = Stats.Sample(100, 2000, () => SettingsStore.SetString("MyUser", value + (n++ & 7)));
             Stats.Report("Settings store write of a 200-byte value (WAL, normal sync)", us);
         }
         finally
         {
-            PlayerPrefs.Close();
+            SettingsStore.Close();
             Directory.Delete(dir, true);
         }
     }

@@ -3,7 +3,6 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using BenchmarkDotNet.Running;
-using Starhold.Engine;
 using Starhold.Engine.Testing;
 using Starhold.Game.Data;
 using Starhold.Game.Economy;
@@ -30,7 +29,7 @@ public static class EconomyBench
         try
         {
             using var host = new TestHost(frameTime: 1f);
-            PlayerPrefs.Open(Path.Combine(dir, "prefs.db"));
+            SettingsStore.Open(Path.Combine(dir, "prefs.db"));
             DataManager manager = new GameObject("DataManager").AddComponent<DataManager>();
             host.Step();
             // A save with every building of every planet bought, so the tick sums full planets.
@@ -48,7 +47,7 @@ public static class EconomyBench
         }
         finally
         {
-            PlayerPrefs.UseMemory();
+            SettingsStore.UseMemory();
             Directory.Delete(dir, recursive: true);
         }
     }

@@ -1,11 +1,10 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using Starhold.Engine;
 using Starhold.Engine.Testing;
 using Starhold.Game.Data;
 using Starhold.Game.Economy;
 using Starhold.Game.Economy.UI;
-using Starhold.Game.Framework;
+using Starhold.Game.Helpers;
 using Starhold.Game.Scenes;
 
 namespace Starhold.Bench;
@@ -25,7 +24,7 @@ public static class PanelBench
         Screen.width = 1080;
         Screen.height = 1920;
         UseTwelveBuildingPlanet();
-        PlayerPrefs.SetInt(BuildingUI.GuideKey, 1);
+        SettingsStore.SetInt(BuildingUI.GuideKey, 1);
         TemplatesEconomy.Register();
         new GameObject("DataManager").AddComponent<DataManager>();
         Canvas canvas = UiFactory.CreateCanvas("Canvas");

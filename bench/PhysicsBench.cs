@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Starhold.Engine;
 using Starhold.Engine.Testing;
 
 namespace Starhold.Bench;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Starhold.Engine;
 using Starhold.Engine.Testing;
-using Starhold.Game.Framework;
+using Starhold.Game.Pools;
 
 namespace Starhold.Bench;
 

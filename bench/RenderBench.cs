@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starhold.Engine;
 using Starhold.Engine.Testing;
 
 namespace Starhold.Bench;

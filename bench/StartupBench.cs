@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Starhold.Engine;
 using Starhold.Engine.Testing;
 using Starhold.Game;
 using Starhold.Game.Data;
@@ -87,7 +86,7 @@ public static class StartupBench
     private static int FirstFrame(string dir)
     {
         Application.persistentDataPath = dir;
-        PlayerPrefs.Open(Path.Combine(dir, "prefs.db"));
+        SettingsStore.Open(Path.Combine(dir, "prefs.db"));
         GameBootstrap.Register();
         SceneManager.LoadScene(GameBootstrap.FirstScene);
         World.Current.Step(1f / 30f);
@@ -97,7 +96,7 @@ public static class StartupBench
         {
             World.Current.Step(1f / 30f);
         }
-        PlayerPrefs.Close();
+        SettingsStore.Close();
         Console.WriteLine(Marker + ms.ToString("F1", CultureInfo.InvariantCulture));
         return 0;
     }

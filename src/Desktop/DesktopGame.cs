@@ -6,7 +6,6 @@ using Microsoft.Xna.Framework.Input.Touch;
 using Starhold.Desktop.Audio;
 using Starhold.Desktop.Rendering;
 using Starhold.Desktop.TestPattern;
-using Starhold.Engine;
 using Color = Microsoft.Xna.Framework.Color;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
@@ -106,12 +105,12 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         else if (scene != null)
         {
-            Starhold.Engine.Debug.Log("Starting scene " + scene + ".");
+            Debug.Log("Starting scene " + scene + ".");
             SceneManager.LoadScene(scene);
         }
         else
         {
-            Starhold.Engine.Debug.LogWarning("No scene is registered; the window shows an empty world.");
+            Debug.LogWarning("No scene is registered; the window shows an empty world.");
         }
         Application.Quitting += () => _ending = true;
         _lastStep = _clock.Elapsed.TotalSeconds;
@@ -158,7 +157,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         if (!Sdl.SetWindowIcon(Window.Handle, rgba, width, height))
         {
-            Starhold.Engine.Debug.LogWarning("Could not set the window icon.");
+            Debug.LogWarning("Could not set the window icon.");
         }
     }
 
@@ -207,8 +206,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         PresentationParameters pp = GraphicsDevice.PresentationParameters;
         _box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        Starhold.Engine.Screen.width = _box.Width;
-        Starhold.Engine.Screen.height = _box.Height;
+        Screen.width = _box.Width;
+        Screen.height = _box.Height;
         // Touch positions come scaled to this size, which is the window's, so they map like the mouse.
         if (TouchPanel.DisplayWidth != pp.BackBufferWidth || TouchPanel.DisplayHeight != pp.BackBufferHeight)
         {
@@ -236,7 +235,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             else if (key == KeyCode.M && _sound != null)
             {
                 _sound.Muted = !_sound.Muted;
-                Starhold.Engine.Debug.Log(_sound.Muted ? "Sound muted." : "Sound on.");
+                Debug.Log(_sound.Muted ? "Sound muted." : "Sound on.");
             }
         }
 
@@ -250,7 +249,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         catch (Exception e)
         {
             // The engine guards each moment; what reaches here broke the loop itself.
-            Starhold.Engine.Debug.LogException(e);
+            Debug.LogException(e);
             Failed = true;
             _ending = true;
         }
@@ -334,7 +333,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _presented = true;
             double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-            Starhold.Engine.Debug.Log(string.Create(CultureInfo.InvariantCulture, $"First frame presented {sinceStart:0.000} s after process start."));
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"First frame presented {sinceStart:0.000} s after process start."));
         }
         if (last)
         {
@@ -352,7 +351,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _capture.Save(GraphicsDevice, _options.Screenshot);
         }
-        Starhold.Engine.Debug.Log("Ended after " + _frame + " frames.");
+        Debug.Log("Ended after " + _frame + " frames.");
         base.OnExiting(sender, args);
     }
 

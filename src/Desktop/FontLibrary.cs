@@ -48,11 +48,11 @@ internal sealed class FontLibrary : IDisposable
         var library = new FontLibrary(Face(Path.Combine(dir, RegularFile), cjkBytes), Face(Path.Combine(dir, BoldFile), cjkBytes), cjk);
         if (cjk == null)
         {
-            Starhold.Engine.Debug.LogWarning("No font with Chinese characters found (neither content/Fonts/" + CjkFile + " nor a system one); Chinese text shows as boxes.");
+            Debug.LogWarning("No font with Chinese characters found (neither content/Fonts/" + CjkFile + " nor a system one); Chinese text shows as boxes.");
         }
         else
         {
-            Starhold.Engine.Debug.Log("Fonts: Noto Sans, Chinese from " + (cjk.StartsWith(contentPath, StringComparison.Ordinal) ? "content/Fonts/" + CjkFile : cjk) + ".");
+            Debug.Log("Fonts: Noto Sans, Chinese from " + (cjk.StartsWith(contentPath, StringComparison.Ordinal) ? "content/Fonts/" + CjkFile : cjk) + ".");
         }
         return library;
     }

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Starhold.Engine;
 
 namespace Starhold.Desktop;
 

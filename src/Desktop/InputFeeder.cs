@@ -1,5 +1,3 @@
-using Starhold.Engine;
-
 namespace Starhold.Desktop;
 
 /// <summary>Hands an event in the reference view to the engine, at the current view's pixel size.</summary>

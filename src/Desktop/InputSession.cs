@@ -1,5 +1,3 @@
-using Starhold.Engine;
-
 namespace Starhold.Desktop;
 
 /// <summary>

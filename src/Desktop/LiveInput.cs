@@ -2,7 +2,6 @@ using System.Numerics;
 using GameWindow = Microsoft.Xna.Framework.GameWindow;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
-using Starhold.Engine;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Starhold.Desktop;

@@ -1,5 +1,3 @@
-using Starhold.Engine;
-
 namespace Starhold.Desktop;
 
 public static class Program
@@ -39,10 +37,10 @@ public static class Program
         try
         {
             int seed = options.Seed ?? Environment.TickCount;
-            Starhold.Engine.Random.InitState(seed);
+            Random.InitState(seed);
             Debug.Log("Starhold " + Application.version + ", data in " + dataDir + ", seed " + seed + ".");
             // The settings store opens while the window is made; the game waits for it before its first frame.
-            Task prefs = Task.Run(() => PlayerPrefs.Open(Path.Combine(dataDir, "prefs.db")));
+            Task prefs = Task.Run(() => SettingsStore.Open(Path.Combine(dataDir, "prefs.db")));
 
             // Touches must not also arrive as a mouse, or a tap would count twice.
             Sdl.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
@@ -57,7 +55,7 @@ public static class Program
         }
         finally
         {
-            PlayerPrefs.Close();
+            SettingsStore.Close();
             Debug.CloseFile();
         }
     }

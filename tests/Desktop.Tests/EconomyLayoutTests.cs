@@ -1,10 +1,9 @@
 using System.Numerics;
-using Starhold.Engine;
 using Starhold.Engine.Testing;
 using Starhold.Game.Data;
 using Starhold.Game.Economy;
 using Starhold.Game.Economy.UI;
-using Starhold.Game.Framework;
+using Starhold.Game.Helpers;
 using Starhold.Game.Scenes;
 using Starhold.Game.Startup;
 using Starhold.Game.View;
@@ -28,7 +27,7 @@ public sealed class EconomyLayoutTests : IDisposable
         Screen.height = 960;
         foreach (string key in new[] { "guideId1", "guideId2", "guideId3" })
         {
-            PlayerPrefs.SetInt(key, 1);
+            SettingsStore.SetInt(key, 1);
         }
         TemplatesEconomy.Register();
         new GameObject("DataManager").AddComponent<DataManager>();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Starhold.Engine;
 
 namespace Starhold.Desktop.Tests;
 

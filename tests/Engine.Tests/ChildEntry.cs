@@ -1,5 +1,3 @@
-using Starhold.Engine;
-
 namespace Starhold.Engine.Tests;
 
 /// <summary>Entry point of this assembly when a test starts it as a child process.</summary>
@@ -10,14 +8,14 @@ public static class ChildEntry
         if (args.Length == 2 && args[0] == "prefs-writer")
         {
             // Writes an endless stream of numbered values and reports each one once it is committed.
-            PlayerPrefs.Open(args[1]);
+            SettingsStore.Open(args[1]);
             string pad = new('x', 200);
-            for (int i = PlayerPrefs.GetInt("counter", 0) + 1; ; i++)
+            for (int i = SettingsStore.GetInt("counter", 0) + 1; ; i++)
             {
-                using (PlayerPrefs.Together())
+                using (SettingsStore.Together())
                 {
-                    PlayerPrefs.SetString("blob", i + ":" + pad);
-                    PlayerPrefs.SetInt("counter", i);
+                    SettingsStore.SetString("blob", i + ":" + pad);
+                    SettingsStore.SetInt("counter", i);
                 }
                 Console.Out.WriteLine(i);
                 Console.Out.Flush();

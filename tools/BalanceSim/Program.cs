@@ -1,5 +1,4 @@
 using System.Globalization;
-using Starhold.Engine;
 using Starhold.Engine.Testing;
 using Starhold.Game.Data;
 using Starhold.Game.Economy;

@@ -1,4 +1,3 @@
-using Starhold.Engine;
 using Starhold.Engine.Testing;
 using Starhold.Game.Data;
 using Starhold.Game.Economy;

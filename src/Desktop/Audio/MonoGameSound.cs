@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Microsoft.Xna.Framework.Audio;
-using Starhold.Engine;
+using Starhold.Engine.Content;
 
 namespace Starhold.Desktop.Audio;
 
@@ -47,7 +47,7 @@ internal sealed class MonoGameSound : IAudioBackend, IDisposable
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or DllNotFoundException or TypeInitializationException)
         {
-            Starhold.Engine.Debug.LogWarning("No sound device (" + e.GetBaseException().Message + "); the game runs silent.");
+            Debug.LogWarning("No sound device (" + e.GetBaseException().Message + "); the game runs silent.");
             return new MonoGameSound(false);
         }
     }

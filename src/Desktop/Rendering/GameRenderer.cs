@@ -43,7 +43,7 @@ internal sealed class GameRenderer : IDisposable
             {
                 _text = new TextPainter(_fontsLoading.Result);
                 TextPainter painter = _text;
-                Starhold.Engine.Font.measure = painter.MeasureInterface;
+                Starhold.Engine.UI.Font.measure = painter.MeasureInterface;
             }
             return _text;
         }
@@ -64,7 +64,7 @@ internal sealed class GameRenderer : IDisposable
         _interface.Draw(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
         if (++_framesDrawn == PreloadAfterFrames)
         {
-            Textures.Preload(Path.Combine(Starhold.Engine.Application.contentPath, "Textures"));
+            Textures.Preload(Path.Combine(Application.contentPath, "Textures"));
         }
         Textures.WarmUp();
     }

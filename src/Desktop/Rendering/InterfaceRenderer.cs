@@ -1,8 +1,9 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Starhold.Engine;
-using EngineRect = Starhold.Engine.Rect;
-using EngineTexture = Starhold.Engine.Texture2D;
+using Starhold.Engine.Content;
+using Starhold.Engine.UI;
+using EngineRect = Starhold.Engine.UI.Rect;
+using EngineTexture = Starhold.Engine.Content.Texture2D;
 using Matrix3x2 = System.Numerics.Matrix3x2;
 using NVector2 = System.Numerics.Vector2;
 using Vector2 = Microsoft.Xna.Framework.Vector2;

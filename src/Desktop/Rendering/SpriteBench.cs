@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Starhold.Engine;
-using EngineTexture = Starhold.Engine.Texture2D;
+using Starhold.Engine.Content;
+using EngineTexture = Starhold.Engine.Content.Texture2D;
 using NVector3 = System.Numerics.Vector3;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -149,7 +149,7 @@ internal sealed class SpriteBench
         string line = string.Create(CultureInfo.InvariantCulture,
             $"bench-sprites N={n}: renderer {engine:0.000} ms, raw SpriteBatch {raw:0.000} ms, ratio {engine / raw:0.00} (medians of {_engine.Count} frames)");
         Results.Add(line);
-        Starhold.Engine.Debug.Log(line);
+        Debug.Log(line);
     }
 
     private static double Median(List<double> values)

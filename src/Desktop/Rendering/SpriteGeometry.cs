@@ -32,7 +32,7 @@ internal readonly struct Affine
     }
 
     /// <summary>This map with an animation's pose applied (degrees, local units); itself when the pose moves nothing.</summary>
-    public Affine Posed(in Starhold.Engine.AnimationPose pose) =>
+    public Affine Posed(in AnimationPose pose) =>
         pose.scale == System.Numerics.Vector2.One && pose.rotation == 0f && pose.offset == System.Numerics.Vector2.Zero
             ? this
             : Posed(new Vector2(pose.scale.X, pose.scale.Y), pose.rotation * (MathF.PI / 180f), new Vector2(pose.offset.X, pose.offset.Y));

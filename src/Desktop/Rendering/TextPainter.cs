@@ -1,7 +1,7 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework;
-using EngineFont = Starhold.Engine.Font;
-using EngineFontStyle = Starhold.Engine.FontStyle;
+using EngineFont = Starhold.Engine.UI.Font;
+using EngineFontStyle = Starhold.Engine.UI.FontStyle;
 
 namespace Starhold.Desktop.Rendering;
 

@@ -1,8 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using StbImageSharp;
-using Starhold.Engine;
-using EngineTexture = Starhold.Engine.Texture2D;
+using EngineTexture = Starhold.Engine.Content.Texture2D;
 using Color = Microsoft.Xna.Framework.Color;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
@@ -187,7 +186,7 @@ internal sealed class TextureStore : IDisposable
         catch (Exception e)
         {
             // A worker thread: whatever went wrong, the picture is missing and the game goes on.
-            Starhold.Engine.Debug.LogWarning("Cannot load the picture " + file + ": " + e.Message);
+            Debug.LogWarning("Cannot load the picture " + file + ": " + e.Message);
             return null;
         }
     }

@@ -1,8 +1,8 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Starhold.Engine;
-using EngineColor = Starhold.Engine.Color;
-using EngineRect = Starhold.Engine.Rect;
+using Starhold.Engine.Content;
+using EngineColor = Starhold.Engine.UI.Color;
+using EngineRect = Starhold.Engine.UI.Rect;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
 using Vector4 = Microsoft.Xna.Framework.Vector4;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -395,7 +395,7 @@ internal sealed class WorldRenderer
                 _ => 0f,
             };
             Vector2 at = blockTopLeft + ax * dx + ay * (line * step);
-            text.DrawLine(batch, s, start, len, Starhold.Engine.FontStyle.Normal, at, linePx, widthScale, rotation, color);
+            text.DrawLine(batch, s, start, len, Starhold.Engine.UI.FontStyle.Normal, at, linePx, widthScale, rotation, color);
             line++;
             start = i + 1;
         }

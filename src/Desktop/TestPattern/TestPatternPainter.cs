@@ -42,7 +42,7 @@ internal sealed class TestPatternPainter : IDisposable
             Square(batch, box, probe.Walker, box.Width / 24, new Color(255, 160, 40));
             Square(batch, box, probe.Marker, box.Width / 16, new Color(80, 255, 120));
         }
-        var pointer = new System.Numerics.Vector2(Starhold.Engine.Input.mousePosition.X, Starhold.Engine.Input.mousePosition.Y);
+        var pointer = new System.Numerics.Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         int px = box.X + (int)pointer.X;
         int py = box.Y + box.Height - (int)pointer.Y;
         int arm = Math.Max(4, box.Width / 30);

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Content;
 
 namespace Starhold.Desktop.TestPattern;
 

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.App;
 
 /// <summary>Process-level facts and switches: folders, version, frame rate, quitting.</summary>
 public static class Application

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.App;
 
 public enum LogLevel { Info, Warning, Error, Exception }
 

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.App;
 
 /// <summary>Process-wide engine state in one place, so a host or a test can start from nothing.</summary>
 public static class EngineRuntime
@@ -26,7 +26,7 @@ public static class EngineRuntime
         MainThread.Clear();
         Input.Reset();
         LayerMask.ResetNames();
-        PlayerPrefs.UseMemory();
+        SettingsStore.UseMemory();
         foreach (Action a in ExtraResets.ToArray())
         {
             a();

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.App;
 
 /// <summary>
 /// Work handed back to the main thread from other threads (network completions).

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.App;
 
 /// <summary>The process-wide random source; seeded by --seed so runs can be replayed.</summary>
 public static class Random

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Audio;
 
 /// <summary>The sound back end in use: silent until the host (or a test) sets another; every engine reset returns to silent.</summary>
 public static class AudioBackends

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Audio;
 
 /// <summary>The ears of the scene. Its static <see cref="volume"/> scales every sound (0 mutes the game).</summary>
 public sealed class AudioListener : Behaviour

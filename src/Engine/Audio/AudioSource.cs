@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Audio;
 
 /// <summary>
 /// One sound channel on an object (the audio manager's music and effect channels). What it plays goes to

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Audio;
 
 /// <summary>
 /// Keeps the playing state of each source on the engine's real-time clock without making a sound, so a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Audio;
 
 /// <summary>
 /// Where sound goes. The engine calls it only from the frame loop. A source is one voice: playing on it

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Audio;
 
 public enum AudioEventKind { Play, Stop, Pause, Resume, OneShot }
 

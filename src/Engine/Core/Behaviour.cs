@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>
 /// The base of the game's own components: the moments of <see cref="Component"/> plus delayed calls by
@@ -51,9 +51,4 @@ public abstract class Behaviour : Component
     public void StopCoroutine(IEnumerator routine) => World.Current.Scheduler.StopByRoutine(this, routine);
 
     public void StopAllCoroutines() => World.Current.Scheduler.StopAll(this);
-}
-
-/// <summary>The familiar name for game scripts.</summary>
-public abstract class MonoBehaviour : Behaviour
-{
 }

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>Values of this type are not copied into copies of a component; the copy keeps its own.</summary>
 public interface IFreshOnCopy

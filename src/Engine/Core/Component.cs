@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>
 /// A part of a game object. The engine calls its moments in this order:

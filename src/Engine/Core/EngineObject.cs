@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>
 /// Root of everything that lives in a scene or is loaded as a resource. A destroyed object stays

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>A scene object: a name, a layer, an active flag, a transform and its components.</summary>
 public sealed class GameObject : EngineObject

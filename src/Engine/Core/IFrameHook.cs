@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>
 /// How other engine parts (physics, interface events, drawing checks) take their place in the frame loop

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>
 /// Position, z rotation (degrees, counter-clockwise) and scale, relative to the parent. World values are

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>
 /// All live state of the engine: scenes, objects, components in their update lists, the scheduler and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Physics;
 
 /// <summary>A circle of <see cref="radius"/> around <see cref="Collider2D.offset"/>, scaled by the larger world scale axis.</summary>
 public sealed class CircleCollider2D : Collider2D

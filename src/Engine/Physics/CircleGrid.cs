@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Physics;
 
 /// <summary>
 /// A snapshot of the tracked circles in a uniform grid (one bucket per cell, or hashed cells when the world

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Physics;
 
 /// <summary>
 /// Base of the 2D colliders. While it is enabled on an active object the physics world of the current

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Physics;
 
 /// <summary>One touching pair, A being the collider of lower physics id.</summary>
 internal struct Contact

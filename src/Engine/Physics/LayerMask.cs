@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Physics;
 
 /// <summary>Named layers (0..31) and masks of them.</summary>
 public static class LayerMask

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Physics;
 
 /// <summary>
 /// Queries and settings of the 2D physics: the layer collision matrix, rays, overlaps, and the two

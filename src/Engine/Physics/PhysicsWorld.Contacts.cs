@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Physics;
 
 /// <summary>
 /// Trigger contacts from the previous and the current pair sets. Both are sorted by key (lower physics id,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Physics;
 
 /// <summary>
 /// Taps on colliders: pointer 0 pressed and released over the same collider, neither time covered by the

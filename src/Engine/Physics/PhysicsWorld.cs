@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Physics;
 
 /// <summary>
 /// The 2D physics of one <see cref="World"/>, as a frame hook: it tracks colliders and bodies while they

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Physics;
 
 /// <summary>What a ray met first; converts to true when it met something.</summary>
 public readonly struct RaycastHit2D

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Physics;
 
 /// <summary>
 /// A moving body: each fixed step its object moves by <see cref="velocity"/> and turns by

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Physics;
 
 /// <summary>
 /// Which components of an object override each trigger moment, as bit masks over their positions in the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>
 /// A timed animation: frames of a sprite sheet, tween keys, or both, and events called by name at set times.

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>Calls clip events by name on the behaviours of an object; which types have which method is looked up once.</summary>
 internal static class AnimationEvents

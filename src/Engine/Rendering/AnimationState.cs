@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>
 /// Plays named animations of a <see cref="SkeletonData"/> on track 0 (the only track this game uses).

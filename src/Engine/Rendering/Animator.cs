@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>
 /// Plays states of its <see cref="runtimeAnimatorController"/> by name (the full-screen transition plays "1"

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>A named state of an animator: the clip it shows, how fast, whether it loops, and where it goes when it ends.</summary>
 public sealed class AnimatorState

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>An axis-aligned box in world space; drawing only needs x and y, z is carried along.</summary>
 public readonly record struct Bounds(Vector3 center, Vector3 size)

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>
 /// The renderers a host draws this frame, in hierarchy order: scenes in load order with the objects kept

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>
 /// A picture a camera draws into instead of the screen (the mini-map). An interface image shows it; the host

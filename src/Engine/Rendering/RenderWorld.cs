@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>
 /// The cameras and renderers of the current world, and the visibility check that runs after LateUpdate:

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>
 /// Something drawn in the world. The host draws renderers of a camera's layers ordered by sorting layer

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>
 /// An animated picture in the world (bullets, explosions, the lock marker): named animations of

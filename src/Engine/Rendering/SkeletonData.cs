@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>The named animations a skeleton can play; shared by every copy of a template.</summary>
 public sealed class SkeletonData : EngineObject

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>
 /// The interface form of <see cref="SkeletonAnimation"/> (the building ring's effects, the delivery panel's

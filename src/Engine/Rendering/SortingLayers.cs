@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>Named drawing layers, back to front. Unknown names draw with "Default".</summary>
 public static class SortingLayers

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>Which point of the text block sits at the object's position.</summary>
 public enum TextMeshAnchor

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Rendering;
 
 /// <summary>
 /// One animation playing on a track. Entries are reused once they end (replaced or cleared): keep one only

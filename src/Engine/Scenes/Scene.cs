@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Scenes;
 
 /// <summary>A loaded scene: a name and its root objects in order.</summary>
 public sealed class Scene

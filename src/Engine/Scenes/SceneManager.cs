@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Scenes;
 
 /// <summary>A scene load in progress.</summary>
 public class AsyncOperation : YieldInstruction

@@ -1,6 +1,6 @@
 using SQLite;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Storage;
 
 /// <summary>
 /// Settings store in one SQLite file. WAL with normal sync: each write is one small atomic transaction,

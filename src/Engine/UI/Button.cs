@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>A control that runs <see cref="onClick"/> when clicked while usable.</summary>
 public class Button : Selectable, IPointerClickHandler

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>Fades, disables or lets pointers through a whole branch of the interface.</summary>
 public sealed class CanvasGroup : Behaviour

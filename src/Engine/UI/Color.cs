@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>A linear RGBA colour, each channel 0..1.</summary>
 public readonly record struct Color(float r, float g, float b, float a = 1f)

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>Marker of every interface event receiver.</summary>
 public interface IEventSystemHandler

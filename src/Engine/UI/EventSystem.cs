@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>
 /// Turns this frame's pointers into interface events. In the input phase, for each pointer it finds the

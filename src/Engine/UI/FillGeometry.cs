@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>Outlines of partly filled images: a clipped box for linear fills, a pie slice for radial ones.</summary>
 internal static class FillGeometry

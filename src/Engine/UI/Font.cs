@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>
 /// A typeface file under content/Fonts, independent of size: the host loads and draws it. Until the host

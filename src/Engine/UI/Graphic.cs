@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>
 /// Something the interface draws: a colour, whether it catches pointer rays, and a tint that buttons set on

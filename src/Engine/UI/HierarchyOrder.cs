@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>Depth-first order of two objects in the scene hierarchy, without building paths.</summary>
 internal static class HierarchyOrder

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>
 /// A sprite (or a plain colour block when it has none) filling its rectangle. Sliced images keep the sprite's

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>
 /// A whole texture in a rectangle: a picture file (<see cref="Texture2D"/>) or what a camera renders into

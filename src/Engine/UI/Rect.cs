@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: x, y is the lower-left corner (y grows upward, as on the screen).</summary>
 public readonly record struct Rect(float x, float y, float width, float height)

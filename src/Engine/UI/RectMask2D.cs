@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>
 /// Clips everything below it to its rectangle (the screen-pixel box around it): drawing and pointer hits

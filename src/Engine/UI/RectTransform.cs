@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>
 /// The layout rectangle of an interface element, relative to the rectangle of its nearest parent element

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>
 /// A scrolling list: <see cref="content"/> (a direct child of <see cref="viewport"/>) moves under the

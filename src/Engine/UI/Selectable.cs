@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>Tints for the states of a control; the target graphic is drawn with its colour times the tint.</summary>
 public struct ColorBlock

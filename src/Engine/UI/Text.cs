@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 public enum TextAnchor
 {

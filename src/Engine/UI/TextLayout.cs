@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>Line breaking shared by the engine and the host, measured through <see cref="Font.measure"/>.</summary>
 public static class TextLayout

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>
 /// One graphic to draw, in draw order. <see cref="rect"/> is in the element's local space (pivot origin);

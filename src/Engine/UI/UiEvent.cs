@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>An interface event without a value (a button's click).</summary>
 public class UiEvent : UiEventBase<Action>

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>
 /// The listener list of <see cref="UiEvent"/> and <see cref="UiEvent{T}"/>: called in the order they were

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>Quick construction of interface objects in code (pages and templates are built this way).</summary>
 public static class UiFactory

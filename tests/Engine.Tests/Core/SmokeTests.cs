@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Starhold.Engine;
 using Starhold.Engine.Testing;
 
 namespace Starhold.Engine.Tests.Core;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Starhold.Game.Data;
-using Starhold.Game.Framework;
+using Starhold.Game.Pools;
 using Starhold.Game.Scenes;
 using static Starhold.Game.Scenes.BattleLayers;
 

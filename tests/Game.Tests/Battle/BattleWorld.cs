@@ -27,7 +27,7 @@ internal sealed class BattleWorld : IDisposable
             // The tutorial pages freeze the game until closed; most tests play as a returning player.
             for (int g = 1; g <= 3; g++)
             {
-                PlayerPrefs.SetInt("guideId" + g, 1);
+                SettingsStore.SetInt("guideId" + g, 1);
             }
         }
         DataCfg.instance.init();

@@ -126,7 +126,7 @@ public class PlayerTests
         Assert.Empty(w.Host.Exceptions);
     }
 
-    private sealed class FakeManager : MonoBehaviour, IBattleTransitions
+    private sealed class FakeManager : Behaviour, IBattleTransitions
     {
         public (string, string, float)? Called;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Starhold.Game.Battle;
-using Starhold.Game.Framework;
+using Starhold.Game.Pools;
 
 namespace Starhold.Game.Tests.Battle;
 

@@ -1,6 +1,5 @@
-using Starhold.Engine;
 using Starhold.Game.Data;
-using Starhold.Game.Framework;
+using Starhold.Game.Notifications;
 
 namespace Starhold.Game.Tests.Data;
 
@@ -84,11 +83,11 @@ public class DataDncTests
     public void An_unreadable_stored_user_is_kept_aside_and_a_new_one_starts(string raw)
     {
         using var f = new TableFixture(init: false);
-        PlayerPrefs.SetString("MyUser", raw);
+        SettingsStore.SetString("MyUser", raw);
         DataCfg.instance.init();
         DataDnc.instance.Init();
         Assert.Equal(1000, DataDnc.instance.Golds);
-        Assert.Equal(raw, PlayerPrefs.GetString("MyUser" + DataDnc.BackupSuffix));
+        Assert.Equal(raw, SettingsStore.GetString("MyUser" + DataDnc.BackupSuffix));
         Assert.Single(f.Host.Lines(LogLevel.Error), l => l.Contains("\"MyUser\""));
         Assert.Single(DataDnc.instance.Read<MyUser>());
     }

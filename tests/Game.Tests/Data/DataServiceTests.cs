@@ -1,9 +1,8 @@
+using Assets.Scripts;
 using SQLite;
 using Starhold.DbBuilder;
-using Starhold.Engine;
 using Starhold.Engine.Testing;
 using Starhold.Game.Data;
-using Starhold.Game.Startup;
 
 namespace Starhold.Game.Tests.Data;
 
@@ -100,7 +99,7 @@ public sealed class DataServiceTests : IDisposable
         PlayerLevelRows.Write(Path.Combine(_content, "base"), Rows(1, 2));
 
         Assert.True(UpdateVersion.Check());
-        Assert.Equal(1, PlayerPrefs.GetInt("FixVersion"));
+        Assert.Equal(1, SettingsStore.GetInt("FixVersion"));
         Assert.False(DataService.Exists(DataService.BaseName));
         Assert.Equal(2, Open().Count);
 

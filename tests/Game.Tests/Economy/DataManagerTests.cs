@@ -1,7 +1,6 @@
-using Starhold.Engine;
 using Starhold.Game.Data;
 using Starhold.Game.Economy;
-using Starhold.Game.Framework;
+using Starhold.Game.Notifications;
 using Starhold.Game.Tests.Data;
 
 namespace Starhold.Game.Tests.Economy;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Starhold.Game.Battle;
 using Starhold.Game.Data;
 using Starhold.Game.Hangar;
-using Starhold.Game.Tests.Manager;
+using Starhold.Game.Tests.Battle;
 
 namespace Starhold.Game.Tests.Hangar;
 

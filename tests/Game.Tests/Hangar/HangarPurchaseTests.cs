@@ -1,7 +1,7 @@
 using System.Text.Json;
 using SQLite;
 using Starhold.Game.Data;
-using Starhold.Game.Framework;
+using Starhold.Game.Notifications;
 using Starhold.Game.Hangar;
 using Starhold.Game.Tests.Data;
 
@@ -19,20 +19,20 @@ public class HangarPurchaseTests
         try
         {
             using var f = new TableFixture(hangar: Table, init: false);
-            PlayerPrefs.Open(file);
+            SettingsStore.Open(file);
             DataCfg.instance.init();
             DataDnc.instance.Init();
             DataDnc.instance.Golds = 250;
             // A damaged row list logs each time it is read anew. Once the golds are taken (their notice), forget
             // that it was seen, so storing the level reads it again and logs: the moment a crash would keep the
             // golds without the level, if they were not committed together.
-            PlayerPrefs.SetString(nameof(HangarData), "damaged");
+            SettingsStore.SetString(nameof(HangarData), "damaged");
             bool goldsTaken = false;
             double committedMidway = double.NaN;
             EventFunc taken = (_, _) =>
             {
                 goldsTaken = true;
-                PlayerPrefs.DeleteKey(nameof(HangarData) + DataDnc.BackupSuffix);
+                SettingsStore.DeleteKey(nameof(HangarData) + DataDnc.BackupSuffix);
             };
             Action<LogLevel, string> peek = (level, _) =>
             {
@@ -56,7 +56,7 @@ public class HangarPurchaseTests
             Assert.Equal(250, committedMidway);
             Assert.Equal(150, CommittedGolds(file));
             Assert.Equal("[{\"level\":1,\"id\":5}]", Committed(file, nameof(HangarData)));
-            PlayerPrefs.UseMemory();
+            SettingsStore.UseMemory();
         }
         finally
         {
@@ -105,7 +105,7 @@ public class HangarPurchaseTests
     public void An_unreadable_hangar_row_list_counts_as_nothing_bought()
     {
         using var f = new TableFixture(hangar: Table);
-        PlayerPrefs.SetString(nameof(HangarData), "not json");
+        SettingsStore.SetString(nameof(HangarData), "not json");
         Assert.Equal(0, ShipHangar.Level(HangarUpgrade.Collector));
         Assert.Equal(ShipValues.Base, ShipHangar.Current());
     }

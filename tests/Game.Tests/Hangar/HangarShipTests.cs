@@ -23,7 +23,7 @@ public class HangarShipTests
     {
         // A save from before the hangar: no hangar key at all.
         using var w = new BattleWorld();
-        Assert.False(PlayerPrefs.HasKey(nameof(HangarData)));
+        Assert.False(SettingsStore.HasKey(nameof(HangarData)));
         Assert.Equal(new ShipValues(1f, 0.25f, 10f, 2f, 2.5f), Fitted(w));
         Assert.Equal(w.Ship.iMaxLife, w.Ship.iCurrentHealth);
         Assert.Same(Resources.Load<Sprite>(ShipFitting.BasePicture)!.texture, Art(w).sprite!.texture);

@@ -18,7 +18,7 @@ internal sealed class StartupFixture : IDisposable
         Host = new TestHost();
         Application.persistentDataPath = DataFolder;
         Application.contentPath = Path.Combine(AppContext.BaseDirectory, "content");
-        PlayerPrefs.Open(Path.Combine(DataFolder, "prefs.db"));
+        SettingsStore.Open(Path.Combine(DataFolder, "prefs.db"));
         Audio = AudioBackends.Record();
     }
 
@@ -38,7 +38,7 @@ internal sealed class StartupFixture : IDisposable
 
     public void Dispose()
     {
-        PlayerPrefs.Close();
+        SettingsStore.Close();
         Application.persistentDataPath = _oldData;
         Application.contentPath = _oldContent;
         Host.Dispose();

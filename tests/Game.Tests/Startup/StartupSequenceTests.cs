@@ -1,7 +1,8 @@
 using System.Text.Json;
+using Assets.Scripts;
 using Assets.Scripts.Core;
+using Starhold.Game.Audio;
 using Starhold.Game.Economy;
-using Starhold.Game.Framework;
 using Starhold.Game.Startup;
 
 namespace Starhold.Game.Tests.Startup;

@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Numerics;
+using Assets.Scripts.Core;
+
+namespace Starhold.Game.Battle;
+
+/// <summary>
+/// Keeps the open field populated outside boss wars: a wave of ships once the previous ships are all gone,
+/// and waves of asteroids at a steady rhythm up to a cap, in a ring around the spawner's own position.
+/// </summary>
+public sealed class EnemySpawn : Behaviour
+{
+    public const string EnemyPathPrefix = "Prefabs/Enemy";
+    public const string AsteroidPathPrefix = "Prefabs/Asteroid_a";
+
+    // Type numbers 1..4 and 7..11, so no path text is made per spawn.
+    private static readonly string[] EnemyPaths = MakePaths(EnemyPathPrefix, 0, 4);
+    private static readonly string[] AsteroidPaths = MakePaths(AsteroidPathPrefix, 0, 11);
+
+    public bool spawn;
+    public float timer;
+    public int enemyType;
+    public float positionX;
+    public float positionY;
+    public int summonNum = 3;
+    public float summonInterval = 20f;
+    public int mMaxSpawnAsteroid = 50;
+    public Transform? tAllEnemyGameObject;
+    public Transform? allSummonAsteroid;
+    public float summonAsteroidInterval = 10f;
+    public float summonAsteroidTimer = 5f;
+
+    [NonSerialized] private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
+
+    private static string[] MakePaths(string prefix, int from, int to)
+    {
+        var paths = new string[to + 1];
+        for (int i = from; i <= to; i++)
+        {
+            paths[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+        }
+        return paths;
+    }
+
+    public override void Update()
+    {
+        if (Global.gIsBossWaring)
+        {
+            return;
+        }
+        float dt = Time.deltaTime;
+        if (spawn)
+        {
+            timer += dt;
+            if (timer >= summonInterval)
+            {
+                spawn = false;
+                timer = 0f;
+                summonNum = Random.Range(2, 7);
+                for (int i = 0; i < summonNum; i++)
+                {
+                    SummonType("plane");
+                }
+            }
+        }
+        else if (tAllEnemyGameObject != null && tAllEnemyGameObject.childCount == 0)
+        {
+            spawn = true;
+        }
+
+        summonAsteroidTimer += dt;
+        if (summonAsteroidTimer > summonAsteroidInterval)
+        {
+            summonAsteroidTimer = 0f;
+            summonNum = Random.Range(2, 5);
+            if (allSummonAsteroid != null)
+            {
+                int c = allSummonAsteroid.childCount;
+                int excess = c + summonNum - mMaxSpawnAsteroid;
+                for (int i = 0; i < excess && i < c; i++)
+                {
+                    Destroy(allSummonAsteroid.GetChild(i).gameObject, 0.1f);
+                }
+            }
+            for (int i = 0; i < summonNum; i++)
+            {
+                SummonType("asteroid");
+            }
+        }
+    }
+
+    private void SummonType(string type)
+    {
+        Vector3 s = transform.position;
+        positionX = Draw(s.X);
+        positionY = Draw(s.Y);
+        string path;
+        Transform? parent;
+        if (type == "plane")
+        {
+            enemyType = Random.Range(1, 5);
+            path = EnemyPaths[enemyType];
+            parent = tAllEnemyGameObject;
+        }
+        else
+        {
+            enemyType = Random.Range(7, 12);
+            path = AsteroidPaths[enemyType];
+            parent = allSummonAsteroid;
+        }
+        GameObject? template = Resources.Load<GameObject>(path);
+        if (template == null)
+        {
+            // Said once per path: the wave goes on without it.
+            if (_missingReported.Add(path))
+            {
+                Debug.LogWarning("No template at " + path + "; the spawner skips it.");
+            }
+            return;
+        }
+        Instantiate(template, new Vector3(positionX, positionY, 0f), 0f, parent);
+    }
+
+    /// <summary>A coordinate within 6 of <paramref name="centre"/> whose size differs from the centre's by at least 4.</summary>
+    private static float Draw(float centre)
+    {
+        float v;
+        do
+        {
+            v = Random.Range(centre - 6f, centre + 6f);
+        }
+        while (MathF.Abs(MathF.Abs(v) - MathF.Abs(centre)) < 4f);
+        return v;
+    }
+}

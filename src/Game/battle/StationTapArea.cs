@@ -1,9 +1,0 @@
-namespace Starhold.Game.Battle;
-
-/// <summary>The station's tap area: passes a tap on to the station.</summary>
-public sealed class StationTapArea : MonoBehaviour
-{
-    public SpaceStation? station;
-
-    public override void OnMouseUpAsButton() => station?.Tapped();
-}
