@@ -1,8 +1,8 @@
 using System.Text.Json;
 using SQLite;
 using Starhold.Game.Data;
-using Starhold.Game.Notifications;
 using Starhold.Game.Hangar;
+using Starhold.Game.Notifications;
 using Starhold.Game.Tests.Data;
 
 namespace Starhold.Game.Tests.Hangar;
