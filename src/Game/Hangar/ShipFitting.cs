@@ -1,3 +1,4 @@
+using System.Globalization;
 using Starhold.Game.Battle;
 using Starhold.Game.Scenes;
 
@@ -16,6 +17,7 @@ public static class ShipFitting
 
     public static void Apply(Player ship, ShipValues v, string picture)
     {
+        Debug.Log(Describe(v));
         ship.iDamage = TestShipDamage.Damage(v.Damage);
         ship.iBulletRate = v.FireInterval;
         ship.iSpeed = v.Speed;
@@ -38,4 +40,8 @@ public static class ShipFitting
             art.AnimationState.SetAnimation(0, "idle", true);
         }
     }
+
+    /// <summary>The log's line for a fitting: "Ship fitted: damage 1, fire interval 0.25 s, health 10, speed 2, collector 2.5."</summary>
+    public static string Describe(ShipValues v) => string.Format(CultureInfo.InvariantCulture,
+        "Ship fitted: damage {0}, fire interval {1} s, health {2}, speed {3}, collector {4}.", v.Damage, v.FireInterval, v.Health, v.Speed, v.CollectorRadius);
 }
