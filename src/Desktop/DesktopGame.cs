@@ -80,6 +80,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Set when the run ends with an error, for the exit code.</summary>
     public bool Failed { get; private set; }
 
+    /// <summary>Set when a font file the game needs is damaged: said in one line, the run ends.</summary>
+    public bool FontsDamaged { get; private set; }
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -219,6 +222,22 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         WaitForFrame();
+        if (_fontsLoading.IsFaulted && !FontsDamaged)
+        {
+            // Loaded on a worker: its failure would otherwise only leave the game without text.
+            Exception e = _fontsLoading.Exception!.GetBaseException();
+            FontsDamaged = true;
+            Failed = e is not DamagedFontException;
+            if (Failed)
+            {
+                Debug.LogException(e);
+            }
+            else
+            {
+                Debug.LogError(e.Message);
+            }
+            _ending = true;
+        }
         _frameTimes?.StartFrame();
         UpdateScreen();
         _input.Feed(_frame, _box, IsActive);
@@ -253,6 +272,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Failed = true;
             _ending = true;
         }
+        StoreBackups.Current?.Tick(dt);
         _sound?.Update();
         _frameTimes?.Stepped();
         _frame++;

@@ -45,6 +45,13 @@ internal sealed class FontLibrary : IDisposable
             cjk = Array.Find(SystemCjkFonts, File.Exists);
         }
         byte[]? cjkBytes = cjk != null ? File.ReadAllBytes(cjk) : null;
+        if (cjkBytes != null && FontCheck.WhyNotAFont(cjkBytes) is string bad)
+        {
+            // The fallback only adds Chinese glyphs: without it the game still reads.
+            Debug.LogWarning("Font file " + cjk + " is damaged (" + bad + "); it is left out.");
+            cjkBytes = null;
+            cjk = null;
+        }
         var library = new FontLibrary(Face(Path.Combine(dir, RegularFile), cjkBytes), Face(Path.Combine(dir, BoldFile), cjkBytes), cjk);
         if (cjk == null)
         {
@@ -59,8 +66,21 @@ internal sealed class FontLibrary : IDisposable
 
     private static FontSystem Face(string file, byte[]? fallback)
     {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DamagedFontException("Font file " + file + " cannot be read: " + e.Message);
+        }
+        if (FontCheck.WhyNotAFont(bytes) is string bad)
+        {
+            throw new DamagedFontException("Font file " + file + " is damaged (" + bad + "); reinstall the game.");
+        }
         var system = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 });
-        system.AddFont(File.ReadAllBytes(file));
+        system.AddFont(bytes);
         if (fallback != null)
         {
             system.AddFont(fallback);

@@ -42,6 +42,8 @@ public sealed class HostOptions
           --bench-sprites       measure the renderer against a plain SpriteBatch, print it and exit
           --frame-times FILE    write each frame's step, draw and present times (ms) to FILE
           --help                this text
+        Missing parent folders of --record, --screenshot, --shots and --frame-times files are created;
+        none of them may name a file of the data folder.
         """;
 
     /// <summary>Parse; throws <see cref="OptionsException"/> with a message for the user on any mistake.</summary>
@@ -70,6 +72,10 @@ public sealed class HostOptions
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new OptionsException("Unknown option '" + a + "'.");
             }
+        }
+        if (o.DataDir is { Length: 0 } || (o.DataDir != null && o.DataDir.Trim().Length == 0))
+        {
+            throw new OptionsException("--data-dir needs a folder, not an empty name.");
         }
         if (o.ShotsDir != null && o.ShotEvery == 0)
         {
@@ -105,7 +111,8 @@ public sealed class HostOptions
         string v = Value(args, ref i);
         if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min)
         {
-            throw new OptionsException(name + " needs a whole number" + (min > 0 ? " of at least " + min : "") + ", not '" + v + "'.");
+            string range = " from " + min.ToString(CultureInfo.InvariantCulture) + " to " + int.MaxValue.ToString(CultureInfo.InvariantCulture);
+            throw new OptionsException(name + " needs a whole number" + range + ", not '" + v + "'.");
         }
         return n;
     }

@@ -66,13 +66,54 @@ public static class InputRecording
 
     public static Vector2 Quantize(Vector2 v) => new(Quantize(v.X), Quantize(v.Y));
 
+    /// <summary>No line of a recording comes near this; a longer one means the file is not a recording.</summary>
+    public const int MaxLineLength = 1000;
+
+    /// <summary>
+    /// Read a recording file line by line with a bound on the line's length, so a huge or endless file (a
+    /// device, a binary) is refused early instead of filling the memory. Bytes that are not text are refused.
+    /// </summary>
+    public static List<RecordedEvent> Read(string file)
+    {
+        using var reader = new StreamReader(file, Encoding.UTF8, detectEncodingFromByteOrderMarks: true, new FileStreamOptions { Access = FileAccess.Read, Share = FileShare.ReadWrite });
+        var lines = new List<string>();
+        var line = new StringBuilder();
+        var buffer = new char[4096];
+        int read;
+        while ((read = reader.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            for (int i = 0; i < read; i++)
+            {
+                char c = buffer[i];
+                if (c == '\n')
+                {
+                    lines.Add(line.ToString());
+                    line.Clear();
+                    continue;
+                }
+                if (char.IsControl(c) && c != '\r' && c != '\t')
+                {
+                    throw new InvalidDataException(file + ":" + (lines.Count + 1) + ": not a text file (byte 0x" + ((int)c).ToString("X2", CultureInfo.InvariantCulture) + ").");
+                }
+                if (line.Length >= MaxLineLength)
+                {
+                    throw new InvalidDataException(file + ":" + (lines.Count + 1) + ": line longer than " + MaxLineLength + " characters; not a recording.");
+                }
+                line.Append(c);
+            }
+        }
+        lines.Add(line.ToString());
+        return Parse(lines, file);
+    }
+
     /// <summary>Read a recording; a line it cannot understand is an error naming the line.</summary>
-    public static List<RecordedEvent> Parse(string text, string source)
+    public static List<RecordedEvent> Parse(string text, string source) => Parse(text.Split('\n'), source);
+
+    private static List<RecordedEvent> Parse(IReadOnlyList<string> lines, string source)
     {
         var events = new List<RecordedEvent>();
-        string[] lines = text.Split('\n');
         int lastFrame = 0;
-        for (int n = 0; n < lines.Length; n++)
+        for (int n = 0; n < lines.Count; n++)
         {
             string line = lines[n].Trim();
             if (line.Length == 0 || line[0] == '#')
@@ -80,7 +121,7 @@ public static class InputRecording
                 continue;
             }
             RecordedEvent e = ParseLine(line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                ?? throw new InvalidDataException(source + ":" + (n + 1) + ": cannot read '" + line + "'.");
+                ?? throw new InvalidDataException(source + ":" + (n + 1) + ": cannot read '" + Printable(line) + "'.");
             if (e.Frame < lastFrame)
             {
                 throw new InvalidDataException(source + ":" + (n + 1) + ": frame " + e.Frame + " comes after frame " + lastFrame + ".");
@@ -89,6 +130,17 @@ public static class InputRecording
             events.Add(e);
         }
         return events;
+    }
+
+    /// <summary>A line as it may be shown on a terminal: no control characters, not too long.</summary>
+    private static string Printable(string line)
+    {
+        var b = new StringBuilder(Math.Min(line.Length, 80));
+        foreach (char c in line.Length > 80 ? line[..80] : line)
+        {
+            b.Append(char.IsControl(c) ? '?' : c);
+        }
+        return line.Length > 80 ? b.Append('…').ToString() : b.ToString();
     }
 
     private static RecordedEvent? ParseLine(string[] t)

@@ -9,14 +9,9 @@ public static class Program
     public static int Main(string[] args)
     {
         HostOptions options;
-        IReadOnlyList<RecordedEvent>? replay = null;
         try
         {
             options = HostOptions.Parse(args);
-            if (options.ReplayFile != null)
-            {
-                replay = ReadReplay(options.ReplayFile);
-            }
         }
         catch (OptionsException e)
         {
@@ -30,8 +25,40 @@ public static class Program
             return ExitOk;
         }
 
-        string dataDir = Application.DefaultDataFolder(options.DataDir ?? Environment.GetEnvironmentVariable("STARHOLD_DATA_DIR"));
-        Directory.CreateDirectory(dataDir);
+        // Everything that can refuse the run does so here, before the store is opened or a window is made.
+        string dataDir;
+        IReadOnlyList<RecordedEvent>? replay = null;
+        DataFolderLock folderLock;
+        try
+        {
+            dataDir = Checked(() => Application.DefaultDataFolder(options.DataDir ?? Environment.GetEnvironmentVariable("STARHOLD_DATA_DIR")));
+            StartupChecks.DataFolder(dataDir);
+            Checked(() => StartupChecks.Outputs(options, dataDir));
+            if (options.ReplayFile != null)
+            {
+                replay = ReadReplay(options.ReplayFile);
+            }
+            string? noDisplay = Sdl.WhyNoDisplay();
+            if (noDisplay != null)
+            {
+                throw new OptionsException("No display could be opened (" + noDisplay + "); the game needs a window. Is DISPLAY set to a running X server?");
+            }
+            folderLock = DataFolderLock.Take(dataDir);
+        }
+        catch (Exception e) when (e is OptionsException or StoreUnavailableException)
+        {
+            Console.Error.WriteLine("Starhold: " + e.Message);
+            return ExitUsage;
+        }
+
+        using (folderLock)
+        {
+            return Run(options, replay, dataDir);
+        }
+    }
+
+    private static int Run(HostOptions options, IReadOnlyList<RecordedEvent>? replay, string dataDir)
+    {
         Application.persistentDataPath = dataDir;
         Debug.OpenFile(Path.Combine(dataDir, "log.txt"));
         try
@@ -39,14 +66,26 @@ public static class Program
             int seed = options.Seed ?? Environment.TickCount;
             Random.InitState(seed);
             Debug.Log("Starhold " + Application.version + ", data in " + dataDir + ", seed " + seed + ".");
+            // Off the main thread: the temp folder may be large, and nothing waits for this.
+            _ = Task.Run(() => DiagnosticLeftovers.Clean());
             // The settings store opens while the window is made; the game waits for it before its first frame.
-            Task prefs = Task.Run(() => SettingsStore.Open(Path.Combine(dataDir, "prefs.db")));
+            string store = Path.Combine(dataDir, "prefs.db");
+            Task prefs = Task.Run(() =>
+            {
+                SettingsStore.Open(store);
+                StoreBackups.Current = new StoreBackups(store);
+            });
 
             // Touches must not also arrive as a mouse, or a tap would count twice.
             Sdl.SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
             using var game = new DesktopGame(options, replay, prefs);
             game.Run();
-            return game.Failed ? ExitFailed : ExitOk;
+            return game.Failed ? ExitFailed : game.FontsDamaged ? ExitUsage : Application.exitCode;
+        }
+        catch (Exception e) when (e is StoreUnavailableException or DamagedFontException)
+        {
+            Debug.LogError(e.Message);
+            return ExitUsage;
         }
         catch (Exception e)
         {
@@ -55,16 +94,33 @@ public static class Program
         }
         finally
         {
+            StoreBackups.Current?.WaitForRunning();
+            StoreBackups.Current = null;
             SettingsStore.Close();
             Debug.CloseFile();
         }
     }
 
+    /// <summary>A path the system cannot even parse is a mistake of the user's, said as such.</summary>
+    private static T Checked<T>(Func<T> f)
+    {
+        try
+        {
+            return f();
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new OptionsException("Not a usable path: " + e.Message);
+        }
+    }
+
+    private static void Checked(Action f) => Checked(() => { f(); return 0; });
+
     private static List<RecordedEvent> ReadReplay(string file)
     {
         try
         {
-            return InputRecording.Parse(File.ReadAllText(file), file);
+            return InputRecording.Read(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -40,6 +40,46 @@ internal static partial class Sdl
     [return: MarshalAs(UnmanagedType.Bool)]
     private static partial bool SetHintNative(string name, string value);
 
+    [LibraryImport(Lib, EntryPoint = "SDL_InitSubSystem")]
+    private static partial int InitSubSystem(uint flags);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_QuitSubSystem")]
+    private static partial void QuitSubSystem(uint flags);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_GetCurrentVideoDriver")]
+    private static partial IntPtr GetCurrentVideoDriver();
+
+    [LibraryImport(Lib, EntryPoint = "SDL_GetError")]
+    private static partial IntPtr GetError();
+
+    private const uint InitVideo = 0x20;
+
+    /// <summary>
+    /// Null when a real display can be opened; otherwise why not. Without one SDL falls back to drivers that
+    /// draw nowhere, and the game would run blind.
+    /// </summary>
+    public static string? WhyNoDisplay()
+    {
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == null
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return "neither DISPLAY nor WAYLAND_DISPLAY is set";
+        }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // Only X is there to try; trying Wayland as well just prints its own complaint on the terminal.
+            SetHint("SDL_VIDEODRIVER", "x11");
+        }
+        if (InitSubSystem(InitVideo) != 0)
+        {
+            return Marshal.PtrToStringUTF8(GetError()) ?? "unknown error";
+        }
+        string driver = Marshal.PtrToStringUTF8(GetCurrentVideoDriver()) ?? "";
+        QuitSubSystem(InitVideo);
+        return driver is "" or "offscreen" or "dummy" or "evdev" ? "only the '" + driver + "' video driver is available" : null;
+    }
+
     [LibraryImport(Lib, EntryPoint = "SDL_CreateRGBSurfaceFrom")]
     private static partial IntPtr CreateRgbSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint rMask, uint gMask, uint bMask, uint aMask);
 

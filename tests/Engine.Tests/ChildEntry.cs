@@ -21,6 +21,14 @@ public static class ChildEntry
                 Console.Out.Flush();
             }
         }
+        if (args.Length == 2 && args[0] == "hold-lock")
+        {
+            // Holds the data folder's lock until killed.
+            using DataFolderLock held = DataFolderLock.Take(args[1]);
+            Console.Out.WriteLine("locked");
+            Console.Out.Flush();
+            Thread.Sleep(Timeout.Infinite);
+        }
         return 2;
     }
 }

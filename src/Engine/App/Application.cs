@@ -40,6 +40,16 @@ public static class Application
 
     public static event Action? Quitting;
 
+    /// <summary>The process's exit code the game asks for; 0 unless <see cref="Quit(int)"/> set one.</summary>
+    public static int exitCode { get; private set; }
+
+    /// <summary>Quit with an exit code: the game cannot go on (a damaged file it needs) and says so.</summary>
+    public static void Quit(int code)
+    {
+        exitCode = code;
+        Quit();
+    }
+
     public static void Quit()
     {
         if (quitRequested)
@@ -90,6 +100,7 @@ public static class Application
     internal static void Reset()
     {
         quitRequested = false;
+        exitCode = 0;
         Quitting = null;
         targetFrameRate = -1;
         isPlaying = false;

@@ -4,11 +4,22 @@ namespace Starhold.Engine.App;
 
 public enum LogLevel { Info, Warning, Error, Exception }
 
-/// <summary>The engine's log: console, a file in the data folder, and any listeners (tests capture lines here).</summary>
+/// <summary>
+/// The engine's log: console, a file in the data folder, and any listeners (tests capture lines here).
+/// Logging never throws: a file the disk refuses is dropped, said once on the console, and tried again later.
+/// The file is rotated when it passes <see cref="FileRotation.Limit"/>.
+/// </summary>
 public static class Debug
 {
     private static readonly object Gate = new();
     private static StreamWriter? _file;
+    private static string? _filePath;
+    private static long _fileLength;
+    private static long _retryAt;
+    private static bool _failureTold;
+
+    /// <summary>How long after a failed write the file is tried again.</summary>
+    private const long RetryMilliseconds = 5000;
 
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public static event Action<LogLevel, string>? LineLogged;
@@ -29,9 +40,11 @@ public static class Debug
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            DropFile();
+            _filePath = path;
+            _failureTold = false;
+            _retryAt = 0;
+            TryOpen();
         }
     }
 
@@ -39,8 +52,94 @@ public static class Debug
     {
         lock (Gate)
         {
+            DropFile();
+            _filePath = null;
+        }
+    }
+
+    private static void TryOpen()
+    {
+        FileRotation.RotateIfOver(_filePath!);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_filePath!))!);
+            var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _fileLength = stream.Length;
+            _file = new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            FileFailed(e);
+        }
+    }
+
+    private static void DropFile()
+    {
+        try
+        {
             _file?.Dispose();
-            _file = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The buffered tail is lost with the failing disk; the log goes on without it.
+        }
+        _file = null;
+    }
+
+    private static void FileFailed(Exception e)
+    {
+        DropFile();
+        _retryAt = Environment.TickCount64 + RetryMilliseconds;
+        if (!_failureTold)
+        {
+            _failureTold = true;
+            TryConsole(true, "Log file " + _filePath + " cannot be written (" + e.Message + "); logging to the console only until it can.");
+        }
+    }
+
+    private static void WriteFile(string line)
+    {
+        if (_filePath == null)
+        {
+            return;
+        }
+        if (_file == null)
+        {
+            if (Environment.TickCount64 < _retryAt)
+            {
+                return;
+            }
+            TryOpen();
+            if (_file == null)
+            {
+                return;
+            }
+        }
+        try
+        {
+            _file.WriteLine(line);
+            _fileLength += line.Length + 1;
+            if (_fileLength > FileRotation.Limit)
+            {
+                DropFile();
+                TryOpen();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            FileFailed(e);
+        }
+    }
+
+    private static void TryConsole(bool error, string line)
+    {
+        try
+        {
+            (error ? Console.Error : Console.Out).WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed terminal must not stop the game.
         }
     }
 
@@ -58,9 +157,9 @@ public static class Debug
         {
             if (ToConsole)
             {
-                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                TryConsole(level != LogLevel.Info, line);
             }
-            _file?.WriteLine(line);
+            WriteFile(line);
         }
         LineLogged?.Invoke(level, message);
     }

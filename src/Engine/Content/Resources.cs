@@ -88,7 +88,21 @@ public static class Resources
         {
             return (T)factory();
         }
-        return ContentLoader.Load<T>(path);
+        if (typeof(T) == typeof(TextAsset))
+        {
+            return ContentLoader.Load<T>(path);
+        }
+        try
+        {
+            return ContentLoader.Load<T>(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException or ArgumentException)
+        {
+            // A damaged picture, animation or sound is left out: the game plays on without it. Cached as
+            // missing, so this is said once.
+            Debug.LogWarning("Content \"" + path + "\" is damaged and left out: " + e.Message);
+            return null;
+        }
     }
 
     /// <summary>Forget what was loaded (test isolation); registrations stay unless <paramref name="registrations"/>.</summary>

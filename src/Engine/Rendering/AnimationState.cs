@@ -31,8 +31,11 @@ public sealed class AnimationState
     public TrackEntry SetAnimation(int trackIndex, string animationName, bool loop)
     {
         CheckTrack(trackIndex);
-        AnimationClip? clip = _data()?.FindAnimation(animationName)
-            ?? throw new ArgumentException("Animation not found: " + animationName, nameof(animationName));
+        SkeletonData? data = _data();
+        // With no skeleton at all (its picture was damaged and left out) an empty clip stands in: it completes
+        // at once, so what waits for the end of the animation (a kill's reward) still happens.
+        AnimationClip clip = data == null ? new AnimationClip(animationName, 0f)
+            : data.FindAnimation(animationName) ?? throw new ArgumentException("Animation not found: " + animationName, nameof(animationName));
         return SetAnimation(trackIndex, clip, loop);
     }
 

@@ -8,11 +8,34 @@ public static class SettingsStore
 {
     private static IPrefsBackend _backend = new MemoryPrefs();
 
-    /// <summary>Open (or create) the store file; a corrupt file is moved aside and an empty store used.</summary>
+    /// <summary>
+    /// Open (or create) the store file. A file that is not a database is moved aside and an empty store used
+    /// (<see cref="Damage"/> tells where it went); a store that cannot be used throws
+    /// <see cref="StoreUnavailableException"/> and changes nothing.
+    /// </summary>
     public static void Open(string filePath)
     {
         _backend.Dispose();
-        _backend = SqlitePrefs.OpenOrRecover(filePath);
+        _backend = new MemoryPrefs();
+        Damage = null;
+        _backend = SqlitePrefs.OpenOrRecover(filePath, out StoreDamage? damage);
+        Damage = damage;
+    }
+
+    /// <summary>Set when the last <see cref="Open"/> found the file damaged and moved it aside.</summary>
+    public static StoreDamage? Damage { get; private set; }
+
+    /// <summary>The open store's file, or null while the store is in memory.</summary>
+    public static string? FilePath => (_backend as SqlitePrefs)?.FilePath;
+
+    /// <summary>Replace the whole store with the values of another store file (a checked backup).</summary>
+    internal static void ReplaceWith(string sourceFile)
+    {
+        if (_backend is not SqlitePrefs sqlite)
+        {
+            throw new InvalidOperationException("The settings store is not open on a file.");
+        }
+        sqlite.ReplaceWith(sourceFile);
     }
 
     /// <summary>Back to an empty in-memory store (test isolation).</summary>
@@ -20,6 +43,7 @@ public static class SettingsStore
     {
         _backend.Dispose();
         _backend = new MemoryPrefs();
+        Damage = null;
     }
 
     public static void Close() => UseMemory();

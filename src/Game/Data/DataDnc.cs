@@ -112,6 +112,8 @@ public sealed class DataDnc
     /// <summary>Loads the stored user, or makes a new one from the starting values; planet 1 counts as entered.</summary>
     public void Init()
     {
+        ReadSane<MyUser>();
+        ReadSane<BuildingData>();
         List<MyUser> users = Read<MyUser>();
         if (users.Count == 0)
         {
@@ -147,15 +149,8 @@ public sealed class DataDnc
             return new List<T>();
         }
         string raw = SettingsStore.GetString(key);
-        List<T>? list = null;
-        try
-        {
-            list = JsonSerializer.Deserialize<List<T>>(raw, Options);
-        }
-        catch (JsonException)
-        {
-        }
-        if (list == null || list.Contains(null!))
+        List<T>? list = Parse<T>(raw);
+        if (list == null)
         {
             // An unreadable save must not stop the game: keep the raw text for recovery, go on as if absent.
             string backupKey = key + BackupSuffix;
@@ -168,6 +163,41 @@ public sealed class DataDnc
         }
         return list;
     }
+
+    /// <summary>
+    /// Bring the stored records to sane values once, as the game starts: what play writes afterwards comes
+    /// from them. The raw text is kept as an unreadable value is.
+    /// </summary>
+    private void ReadSane<T>() where T : DataBase
+    {
+        string key = typeof(T).Name;
+        List<T> list = Read<T>();
+        List<string> notes = SaveSanity.Clamp(list, DataCfg.instance.cfbt_PlayerLevelLis.Count);
+        if (notes.Count > 0)
+        {
+            SettingsStore.SetString(key + BackupSuffix, SettingsStore.GetString(key));
+            Debug.LogError("Stored \"" + key + "\" has " + string.Join("; ", notes) + "; the raw value is kept under \"" + key + BackupSuffix + "\".");
+            Save(list);
+        }
+    }
+
+    /// <summary>A stored list as its records, or null when the text is not such a list.</summary>
+    public static List<T>? Parse<T>(string raw) where T : DataBase
+    {
+        try
+        {
+            List<T>? list = JsonSerializer.Deserialize<List<T>>(raw, Options);
+            return list == null || list.Contains(null!) ? null : list;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>True when the stored value of the record type exists and cannot be read.</summary>
+    public static bool IsUnreadable<T>() where T : DataBase =>
+        SettingsStore.HasKey(typeof(T).Name) && Parse<T>(SettingsStore.GetString(typeof(T).Name)) == null;
 
     public List<T> Read<T>(Func<T, bool> condition) where T : DataBase
     {

@@ -18,6 +18,7 @@ public sealed class DataService
     public DataService(string DatabaseName)
     {
         string dbPath = RuntimePath(DatabaseName);
+        MoveAsideIfDamaged(DatabaseName, dbPath);
         if (!File.Exists(dbPath))
         {
             Debug.Log("Database not in Persistent path");
@@ -26,6 +27,74 @@ public sealed class DataService
         }
         _connection = new SQLiteConnection(dbPath, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create);
         Debug.Log("Final PATH: " + dbPath);
+    }
+
+    /// <summary>
+    /// The copy in the data folder is only a copy: when it is not a sound database with the packaged one's
+    /// tables it is moved aside (kept for a look) and copied anew, instead of failing every start.
+    /// </summary>
+    private static void MoveAsideIfDamaged(string name, string dbPath)
+    {
+        string? why = WhyDamaged(name, dbPath);
+        if (why == null)
+        {
+            return;
+        }
+        string aside = dbPath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        if (Directory.Exists(dbPath))
+        {
+            Directory.Move(dbPath, aside);
+        }
+        else
+        {
+            File.Move(dbPath, aside, overwrite: true);
+        }
+        Debug.LogWarning("Database copy " + dbPath + " is damaged (" + why + "); moved aside to " + aside + " and copied anew from the package.");
+    }
+
+    private static string? WhyDamaged(string name, string dbPath)
+    {
+        if (Directory.Exists(dbPath))
+        {
+            return "a folder stands in its place";
+        }
+        if (!File.Exists(dbPath))
+        {
+            return null;
+        }
+        try
+        {
+            using var copy = new SQLiteConnection(dbPath, SQLiteOpenFlags.ReadOnly);
+            string check = copy.ExecuteScalar<string>("PRAGMA quick_check");
+            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+            {
+                return check;
+            }
+            string packaged = Path.Combine(Application.streamingAssetsPath, name);
+            if (!File.Exists(packaged))
+            {
+                return null;
+            }
+            const string Tables = "SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name";
+            List<string> have = copy.QueryScalars<string>(Tables);
+            List<string> want;
+            try
+            {
+                using var original = new SQLiteConnection(packaged, SQLiteOpenFlags.ReadOnly);
+                want = original.QueryScalars<string>(Tables);
+            }
+            catch (SQLiteException)
+            {
+                // A damaged package is its own error when it is copied; it says nothing about this copy.
+                return null;
+            }
+            string? missing = want.Except(have, StringComparer.Ordinal).FirstOrDefault();
+            return missing == null ? null : "no table " + missing;
+        }
+        catch (SQLiteException e)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>The connection closes when the service is collected; tests and tools may close it at once.</summary>

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Starhold.Game.Helpers;
@@ -28,7 +29,28 @@ public static class BuildSettings
 
     private static Dictionary<string, string> Values => _values ??= Read();
 
+    /// <summary>Exit code of a run whose build settings cannot be read: the package is damaged, not the save.</summary>
+    public const int DamagedExitCode = 2;
+
+    /// <summary>
+    /// A damaged file stops the game with an error naming it, rather than leaving it on the logo for ever.
+    /// </summary>
     private static Dictionary<string, string> Read()
+    {
+        try
+        {
+            return Parse();
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            string file = Path.Combine(Application.contentPath, ResourcePath + ".json");
+            Debug.LogError("Build settings " + file + " cannot be read (" + e.Message + "); the game cannot start without them.");
+            Application.Quit(DamagedExitCode);
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+    }
+
+    private static Dictionary<string, string> Parse()
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         TextAsset? asset = Resources.Load<TextAsset>(ResourcePath);

@@ -13,6 +13,7 @@ public static class AnalyticsSdk
     public const string FileName = "analytics.jsonl";
 
     private static string? _devKey;
+    private static bool _off;
     private static string? _appId;
     private static string? _callbackObject;
 
@@ -52,21 +53,28 @@ public static class AnalyticsSdk
             ["event"] = eventName,
             ["values"] = values,
         };
+        if (_off)
+        {
+            return;
+        }
+        string file = Path.Combine(Application.persistentDataPath, FileName);
         try
         {
-            string file = Path.Combine(Application.persistentDataPath, FileName);
             Directory.CreateDirectory(Application.persistentDataPath);
+            FileRotation.RotateIfOver(file);
             File.AppendAllText(file, JsonSerializer.Serialize(line) + "\n");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A full disk must not stop the game for the sake of a local event log.
-            Debug.LogWarning("Analytics: event '" + eventName + "' not recorded: " + e.Message);
+            // A local event log must never stop the game: off for this run, said once.
+            _off = true;
+            Debug.LogWarning("Analytics: " + file + " cannot be written (" + e.Message + "); events are not recorded for this run.");
         }
     }
 
     internal static void Reset()
     {
+        _off = false;
         _devKey = null;
         _appId = null;
         _callbackObject = null;

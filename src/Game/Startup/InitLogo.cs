@@ -59,11 +59,15 @@ public sealed class InitLogo : Behaviour
     public void Login() => Global.TrackRichEvent("Login");
 
     /// <summary>
-    /// Pending save-version steps first: an upgraded game drops its old database copy here, so the loader
-    /// right after copies the new packaged one.
+    /// A damaged save is told to the player first. Then pending save-version steps: an upgraded game drops its
+    /// old database copy here, so the loader right after copies the new packaged one.
     /// </summary>
-    public void StartLoader()
+    public void StartLoader() => DamagedSaveDialog.ShowIfDamaged(ContinueLoading);
+
+    private static void ContinueLoading()
     {
+        // Backups start only once the save is known good, so a damaged start never pushes out a good copy.
+        StoreBackups.Current?.Arm();
         UpdateVersion.Check();
         DBDatasLoader.Start();
     }

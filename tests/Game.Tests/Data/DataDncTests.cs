@@ -107,3 +107,35 @@ public class DataDncTests
         Assert.Throws<InvalidOperationException>(() => DataDnc.instance.Golds);
     }
 }
+
+public class SaveSanityTests
+{
+    [Theory]
+    [InlineData("[{\"id\":1,\"golds\":\"NaN\",\"level\":2}]", "golds = NaN", 0.0, 2)]
+    [InlineData("[{\"id\":1,\"golds\":\"Infinity\",\"level\":2}]", "golds = Infinity", double.MaxValue, 2)]
+    [InlineData("[{\"id\":1,\"golds\":-5,\"level\":2}]", "golds = -5", 0.0, 2)]
+    [InlineData("[{\"id\":1,\"golds\":7,\"level\":0}]", "level = 0", 7.0, 1)]
+    [InlineData("[{\"id\":1,\"golds\":7,\"level\":99}]", "level = 99", 7.0, 3)]
+    public void Insane_stored_user_values_are_clamped_named_and_kept_raw(string raw, string named, double golds, int level)
+    {
+        using var f = new TableFixture(init: false);
+        SettingsStore.SetString("MyUser", raw);
+        DataCfg.instance.init();
+        DataDnc.instance.Init();
+        Assert.Equal((golds, level), (DataDnc.instance.Golds, DataDnc.instance.Level));
+        Assert.Equal(raw, SettingsStore.GetString("MyUser" + DataDnc.BackupSuffix));
+        Assert.Single(f.Host.Lines(LogLevel.Error), l => l.Contains("\"MyUser\"", StringComparison.Ordinal) && l.Contains(named, StringComparison.Ordinal));
+        Assert.Equal((golds, level), (DataDnc.instance.Read<MyUser>()[0].golds, DataDnc.instance.Read<MyUser>()[0].level));
+    }
+
+    [Fact]
+    public void A_negative_count_of_buildings_reads_as_none()
+    {
+        using var f = new TableFixture(init: false);
+        SettingsStore.SetString("BuildingData", "[{\"id\":3,\"planetId\":1,\"builtNum\":-4,\"builtLevels\":[]},{\"id\":4,\"planetId\":1,\"builtNum\":2,\"builtLevels\":[]}]");
+        DataCfg.instance.init();
+        DataDnc.instance.Init();
+        Assert.Equal(new[] { 0, 2 }, DataDnc.instance.Read<BuildingData>().Select(b => b.builtNum));
+        Assert.Single(f.Host.Lines(LogLevel.Error), l => l.Contains("builtNum of building 3 = -4", StringComparison.Ordinal));
+    }
+}

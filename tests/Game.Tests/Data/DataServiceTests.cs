@@ -83,6 +83,35 @@ public sealed class DataServiceTests : IDisposable
         Assert.Empty(Directory.GetFiles(_data));
     }
 
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("empty")]
+    [InlineData("truncated")]
+    [InlineData("wrong tables")]
+    [InlineData("folder")]
+    public void A_damaged_copy_in_the_data_folder_is_moved_aside_and_copied_anew(string damage)
+    {
+        string packaged = Path.Combine(_content, "base");
+        PlayerLevelRows.Write(packaged, Rows(1, 2, 3));
+        string copy = Path.Combine(_data, "base");
+        switch (damage)
+        {
+            case "garbage": File.WriteAllText(copy, "not a database at all, just text long enough for a header"); break;
+            case "empty": File.WriteAllBytes(copy, Array.Empty<byte>()); break;
+            case "truncated": File.WriteAllBytes(copy, File.ReadAllBytes(packaged)[..5000]); break;
+            case "wrong tables":
+                using (var other = new SQLiteConnection(copy))
+                {
+                    other.Execute("CREATE TABLE Other (x INTEGER)");
+                }
+                break;
+            default: Directory.CreateDirectory(copy); break;
+        }
+        Assert.Equal(3, Open().Count);
+        Assert.Single(Directory.GetFileSystemEntries(_data, "base.corrupt-*"));
+        Assert.Single(_host.Lines(LogLevel.Warning), l => l.Contains("Database copy " + copy + " is damaged", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_copy_left_half_written_under_the_temporary_name_is_not_taken_as_the_database()
     {

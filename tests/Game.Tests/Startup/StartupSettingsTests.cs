@@ -23,4 +23,18 @@ public class StartupSettingsTests
         Assert.DoesNotContain(host.Log, l => key != null && l.text.Contains(key, StringComparison.Ordinal));
         Assert.DoesNotContain(key ?? "-none-", s.ToString());
     }
+
+    [Theory]
+    [InlineData("{garbage")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"appPackageId\": 5}")]
+    public void Damaged_build_settings_stop_the_game_with_an_error_naming_the_file(string json)
+    {
+        using var host = new TestHost();
+        Resources.Register("Config/build_settings", () => new TextAsset("build_settings", json));
+        StartupSettings.Load();
+        Assert.Single(host.Lines(LogLevel.Error), l => l.Contains(Path.Combine("Config", "build_settings.json"), StringComparison.Ordinal));
+        Assert.True(Application.quitRequested);
+        Assert.Equal(2, Application.exitCode);
+    }
 }
