@@ -53,16 +53,10 @@ public sealed class EconomyReplayTests : IDisposable
         DesktopApp.SkipWithoutDisplay();
         string data = _app.NewFolder();
         string shots = _app.NewFolder();
-        EconomySave.Write(data, new Dictionary<string, string>
-        {
-            ["FixVersion"] = "1",
-            ["guideId1"] = "1",
-            ["guideId2"] = "1",
-            ["guideId3"] = "1",
-            ["PlanetData"] = """[{"id":1},{"id":2}]""",
-            ["BuildingData"] = """[{"planetId":1,"builtLevels":[],"builtNum":5,"id":101},{"planetId":1,"builtLevels":[],"builtNum":3,"id":102}]""",
-            ["MyUser"] = """[{"population":0,"golds":20000,"diamonds":0,"level":3,"experience":0,"lastDeliveryPlanet":1,"id":1}]""",
-        });
+        EconomySave.Write(data, EconomySave.Returning(
+            ("PlanetData", """[{"id":1},{"id":2}]"""),
+            ("BuildingData", """[{"planetId":1,"builtLevels":[],"builtNum":5,"id":101},{"planetId":1,"builtLevels":[],"builtNum":3,"id":102}]"""),
+            ("MyUser", """[{"population":0,"golds":20000,"diamonds":0,"level":3,"experience":0,"lastDeliveryPlanet":1,"id":1}]""")));
         AppRun run = Replay("economy_two_planets.txt", data, shots, frames: 500, shotEvery: 10);
 
         JsonElement farm = EconomySave.Building(data, 1, 101);
@@ -114,27 +108,9 @@ public sealed class EconomyReplayTests : IDisposable
         throw new FileNotFoundException("No recording " + name + " above " + AppContext.BaseDirectory);
     }
 
-    private static Png Shot(string folder, int frame)
-    {
-        string file = Path.Combine(folder, "frame_" + frame.ToString("D5", CultureInfo.InvariantCulture) + ".png");
-        Assert.True(File.Exists(file), "No screenshot of frame " + frame);
-        return Png.Load(file);
-    }
+    private static Png Shot(string folder, int frame) => ReplayShots.Shot(folder, frame);
 
-    /// <summary>Mean difference per channel (0..255) between two shots over a box.</summary>
-    private static double Difference(Png a, Png b, (int x, int y, int w, int h) box)
-    {
-        double sum = 0;
-        for (int y = box.y; y < box.y + box.h; y++)
-        {
-            for (int x = box.x; x < box.x + box.w; x++)
-            {
-                int p = a.At(x, y), q = b.At(x, y);
-                sum += Math.Abs((p >> 16) - (q >> 16)) + Math.Abs(((p >> 8) & 255) - ((q >> 8) & 255)) + Math.Abs((p & 255) - (q & 255));
-            }
-        }
-        return sum / (3.0 * box.w * box.h);
-    }
+    private static double Difference(Png a, Png b, (int x, int y, int w, int h) box) => ReplayShots.Difference(a, b, box);
 
     /// <summary>Mean red minus mean blue over the planet inside the ring: above 0 for a warm planet.</summary>
     private static double Warmth(Png shot)

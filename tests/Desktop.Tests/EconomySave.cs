@@ -18,6 +18,17 @@ internal static class EconomySave
         }
     }
 
+    /// <summary>A returning player's store: save steps done, the three tutorials seen, and the given rows.</summary>
+    public static Dictionary<string, string> Returning(params (string key, string value)[] rows)
+    {
+        var values = new Dictionary<string, string> { ["FixVersion"] = "1", ["guideId1"] = "1", ["guideId2"] = "1", ["guideId3"] = "1" };
+        foreach ((string key, string value) in rows)
+        {
+            values[key] = value;
+        }
+        return values;
+    }
+
     public static string? Read(string dataDir, string key)
     {
         Assert.True(File.Exists(FileIn(dataDir)), "The run wrote no save record.");

@@ -22,15 +22,9 @@ public sealed class HangarReplayTests : IDisposable
         DesktopApp.SkipWithoutDisplay();
         string data = _app.NewFolder();
         string shots = _app.NewFolder();
-        EconomySave.Write(data, new Dictionary<string, string>
-        {
-            ["FixVersion"] = "1",
-            ["guideId1"] = "1",
-            ["guideId2"] = "1",
-            ["guideId3"] = "1",
-            ["PlanetData"] = """[{"id":1}]""",
-            ["MyUser"] = """[{"population":0,"golds":400,"diamonds":0,"level":3,"experience":0,"lastDeliveryPlanet":1,"id":1}]""",
-        });
+        EconomySave.Write(data, EconomySave.Returning(
+            ("PlanetData", """[{"id":1}]"""),
+            ("MyUser", """[{"population":0,"golds":400,"diamonds":0,"level":3,"experience":0,"lastDeliveryPlanet":1,"id":1}]""")));
         AppRun run = _app.Run(new[]
         {
             "--seed", "1", "--fixed-dt", "--mute", "--frames", "420",

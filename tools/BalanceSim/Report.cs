@@ -62,6 +62,19 @@ public static class Report
         };
     }
 
+    /// <summary>Titles a plot over hours of play and writes it, with its legend where one is asked for.</summary>
+    private static void Finish(Plot plot, string file, string title, string yLabel, Alignment? legend = null)
+    {
+        plot.Title(title);
+        plot.XLabel("hours of play");
+        plot.YLabel(yLabel);
+        if (legend is Alignment at)
+        {
+            plot.ShowLegend(at);
+        }
+        plot.SavePng(file, 1200, 700);
+    }
+
     private static void PlotEconomy(SimResult r, string file)
     {
         var plot = new Plot();
@@ -84,11 +97,7 @@ public static class Report
             line.LineWidth = 1;
         }
         LogAxis(plot);
-        plot.Title("Golds and output over time");
-        plot.XLabel("hours of play");
-        plot.YLabel("amount (log scale)");
-        plot.ShowLegend(Alignment.UpperLeft);
-        plot.SavePng(file, 1200, 700);
+        Finish(plot, file, "Golds and output over time", "amount (log scale)", Alignment.UpperLeft);
     }
 
     private static void PlotUnlocks(SimResult r, string file)
@@ -130,11 +139,7 @@ public static class Report
         plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericManual(
             Enumerable.Range(0, ids.Count).Where(i => i % 5 == 0).Select(i => (double)i).ToArray(),
             Enumerable.Range(0, ids.Count).Where(i => i % 5 == 0).Select(i => ids[i].ToString(Inv)).ToArray());
-        plot.Title("Unlock times of planets and buildings");
-        plot.XLabel("hours of play");
-        plot.YLabel("building id");
-        plot.ShowLegend(Alignment.LowerRight);
-        plot.SavePng(file, 1200, 700);
+        Finish(plot, file, "Unlock times of planets and buildings", "building id", Alignment.LowerRight);
     }
 
     private static void PlotLevel(SimResult r, string file)
@@ -146,10 +151,7 @@ public static class Report
         var boss = plot.Add.HorizontalLine(4);
         boss.Text = "boss (level 4)";
         boss.LinePattern = LinePattern.Dashed;
-        plot.Title("Player level over time");
-        plot.XLabel("hours of play");
-        plot.YLabel("level");
-        plot.SavePng(file, 1200, 700);
+        Finish(plot, file, "Player level over time", "level");
     }
 
     private static void PlotHangar(SimResult r, string file)
@@ -179,11 +181,7 @@ public static class Report
             boss.LinePattern = LinePattern.Dashed;
         }
         plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
-        plot.Title("Hangar levels bought over time");
-        plot.XLabel("hours of play");
-        plot.YLabel("hangar level");
-        plot.ShowLegend(Alignment.LowerRight);
-        plot.SavePng(file, 1200, 700);
+        Finish(plot, file, "Hangar levels bought over time", "hangar level", Alignment.LowerRight);
     }
 
     /// <summary>The hangar levels bought before <paramref name="seconds"/>, as "Damage 2, Collector 1".</summary>

@@ -168,16 +168,10 @@ public static class BattleScene
 
     private static GameObject StationHint(GameObject station)
     {
-        GameObject t = Child(station, "HangarHint", new Vector3(0f, 1.75f, 0f));
-        TextMesh text = t.AddComponent<TextMesh>();
-        text.fontSize = 40;
-        text.characterSize = 0.1f;
-        text.anchor = TextMeshAnchor.LowerCenter;
-        text.color = new Color(0.75f, 0.95f, 1f, 1f);
-        text.sortingOrder = TemplateOrder.Lock + 1;
+        TextMesh text = WorldText(station, "HangarHint", new Vector3(0f, 1.75f, 0f), 40, 0.1f, TextMeshAnchor.LowerCenter, new Color(0.75f, 0.95f, 1f, 1f));
         text.text = StationHintText;
-        t.SetActive(false);
-        return t;
+        text.gameObject.SetActive(false);
+        return text.gameObject;
     }
 
     public static void BuildShip(BattleSceneObjects s)
@@ -371,14 +365,17 @@ public static class BattleScene
         return m;
     }
 
-    private static TextMesh DistanceText(GameObject marker)
+    private static TextMesh DistanceText(GameObject marker) =>
+        WorldText(marker, "Distance", new Vector3(0f, -0.45f, 0f), 12, 0.25f, TextMeshAnchor.UpperCenter, new Color(1f, 0.85f, 0.5f, 1f), BattleLayers.MiniMapLayer);
+
+    /// <summary>An empty text in the world under <paramref name="owner"/>, drawn over the markers.</summary>
+    private static TextMesh WorldText(GameObject owner, string name, Vector3 at, int fontSize, float characterSize, TextMeshAnchor anchor, Color color, int layer = 0)
     {
-        GameObject t = Child(marker, "Distance", new Vector3(0f, -0.45f, 0f), BattleLayers.MiniMapLayer);
-        TextMesh text = t.AddComponent<TextMesh>();
-        text.fontSize = 12;
-        text.characterSize = 0.25f;
-        text.anchor = TextMeshAnchor.UpperCenter;
-        text.color = new Color(1f, 0.85f, 0.5f, 1f);
+        TextMesh text = Child(owner, name, at, layer).AddComponent<TextMesh>();
+        text.fontSize = fontSize;
+        text.characterSize = characterSize;
+        text.anchor = anchor;
+        text.color = color;
         text.sortingOrder = TemplateOrder.Lock + 1;
         text.text = "";
         return text;
