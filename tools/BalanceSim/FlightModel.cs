@@ -5,22 +5,16 @@ namespace Starhold.BalanceSim;
 /// <summary>
 /// Income of a player who keeps flying and fighting, from the battle rules: ship waves of 2 to 6 that come
 /// 20 s after the last ship of a wave is gone, asteroid waves of 2 to 4 every 10 s, 3 experience per ship,
-/// one star per ship and per small asteroid worth 1 + level × (1..10) golds. The hangar's ship changes the
-/// pace: fights are shorter with more damage a second and a faster engine, a stronger hull loses less time
-/// to repairs and returns, more asteroids go down, and a wider collector catches more of the stars.
+/// one star per ship and per small asteroid worth 1 + level × (1..10) golds; the hangar's ship changes the
+/// pace as <see cref="ShipPace"/> says.
 /// </summary>
 public sealed class FlightModel
 {
     /// <summary>Seconds of chase and fire per enemy ship, for the plain ship.</summary>
     public const double PlainSecondsPerShip = 4.0;
-    /// <summary>Of those, the share spent closing in (the engine's part); the rest is firing.</summary>
-    public const double ChaseShare = 0.375;
-    /// <summary>Share of a plain ship's fighting time lost to being hurt: returns after a death, flying off to heal.</summary>
-    public const double HurtShare = 0.1;
-    /// <summary>Share of the asteroids of each wave the plain ship shoots down on the way, and the most any ship does.</summary>
+    /// <summary>Share of the asteroids of each wave the plain ship shoots down on the way.</summary>
     public const double PlainAsteroidShare = 0.5;
-    public const double MostAsteroidShare = 0.9;
-    /// <summary>Share of the stars the plain ship collects; the stars missed fall with the collector's area.</summary>
+    /// <summary>Share of the stars the plain ship collects.</summary>
     public const double PlainStarPickup = 0.8;
     public const int ExperiencePerShip = 3;
 
@@ -31,24 +25,11 @@ public sealed class FlightModel
     public double AsteroidShare => AsteroidShareOf(Ship);
     public double StarPickup => StarPickupOf(Ship);
 
-    private static double Dps(ShipValues v) => v.Damage / v.FireInterval;
+    public static double SecondsPerShipOf(ShipValues v) => PlainSecondsPerShip * ShipPace.FightFactor(v);
 
-    public static double SecondsPerShipOf(ShipValues v)
-    {
-        ShipValues b = ShipValues.Base;
-        double chase = ChaseShare * b.Speed / v.Speed;
-        double fire = (1 - ChaseShare) * Dps(b) / Dps(v);
-        double hurt = 1 - HurtShare * (1 - b.Health / v.Health);
-        return PlainSecondsPerShip * (chase + fire) * hurt;
-    }
+    public static double AsteroidShareOf(ShipValues v) => ShipPace.AsteroidShare(v, PlainAsteroidShare);
 
-    public static double AsteroidShareOf(ShipValues v) => Math.Min(MostAsteroidShare, PlainAsteroidShare * Dps(v) / Dps(ShipValues.Base));
-
-    public static double StarPickupOf(ShipValues v)
-    {
-        double r = ShipValues.Base.CollectorRadius / v.CollectorRadius;
-        return 1 - (1 - PlainStarPickup) * r * r;
-    }
+    public static double StarPickupOf(ShipValues v) => ShipPace.StarPickup(v, PlainStarPickup);
 
     /// <summary>
     /// Golds a second that the ship earns on average at a level: waves of 4 ships on average, each fight
