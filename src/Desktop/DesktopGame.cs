@@ -17,11 +17,14 @@ namespace Starhold.Desktop;
 /// </summary>
 internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
-    /// <summary>What a frame advances under --fixed-dt.</summary>
+    /// <summary>What a frame advances under --fixed-dt at the game's default rate.</summary>
     public const float FixedFrameTime = 1f / 30f;
 
     /// <summary>The host's rate while the game has set none.</summary>
     private const int DefaultFrameRate = 60;
+
+    /// <summary>The rate while the window is in the background and the game does not run there.</summary>
+    private const int BackgroundFrameRate = 10;
 
     /// <summary>A frame longer than this (a stall, a dragged window) counts as this long.</summary>
     private const double MaxFrameTime = 0.25;
@@ -91,7 +94,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         UpdateScreen();
 
         _sound = MonoGameSound.Open();
-        _sound.Muted = _options.Mute;
+        AudioListener.runMuted = _options.Mute;
+        _sound.Muted = AudioListener.silenced;
         AudioBackends.Use(_sound);
 
         _ready.GetAwaiter().GetResult();
@@ -241,6 +245,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _frameTimes?.StartFrame();
         UpdateScreen();
         _input.Feed(_frame, _box, IsActive);
+        // A replay is the whole input: where the window's focus happens to be must not change the run.
+        Application.isFocused = IsActive || _options.ReplayFile != null;
         // By index: a foreach over the read-only list would box its enumerator every frame.
         IReadOnlyList<KeyCode> hostKeys = _input.HostKeys;
         for (int i = 0; i < hostKeys.Count; i++)
@@ -248,18 +254,20 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             KeyCode key = hostKeys[i];
             if (key == KeyCode.F11)
             {
-                ToggleFullScreen();
-                UpdateScreen();
+                Screen.fullScreen = !Screen.fullScreen;
             }
-            else if (key == KeyCode.M && _sound != null)
+            else if (key == KeyCode.M)
             {
-                _sound.Muted = !_sound.Muted;
-                Debug.Log(_sound.Muted ? "Sound muted." : "Sound on.");
+                AudioListener.ToggleMute();
             }
         }
+        ApplySwitches();
 
         double now = _clock.Elapsed.TotalSeconds;
-        float dt = _options.FixedDt ? FixedFrameTime : (float)Math.Clamp(now - _lastStep, 0.0, MaxFrameTime);
+        // One frame of the game's rate, so a run at 60 frames a second under --fixed-dt keeps real-time speed.
+        float dt = _options.FixedDt
+            ? (Application.targetFrameRate > 0 ? 1f / Application.targetFrameRate : FixedFrameTime)
+            : (float)Math.Clamp(now - _lastStep, 0.0, MaxFrameTime);
         _lastStep = now;
         try
         {
@@ -283,10 +291,29 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    /// <summary>Full screen and mute follow the engine's switches, whether a key or the game's settings moved them.</summary>
+    private void ApplySwitches()
+    {
+        if (Screen.fullScreen != _graphics.IsFullScreen)
+        {
+            ToggleFullScreen();
+            UpdateScreen();
+        }
+        if (_sound != null && _sound.Muted != AudioListener.silenced)
+        {
+            _sound.Muted = AudioListener.silenced;
+            Debug.Log(_sound.Muted ? "Sound muted." : "Sound on.");
+        }
+    }
+
     /// <summary>Sleep until this frame's turn at the target rate; a late frame starts at once and resets the beat.</summary>
     private void WaitForFrame()
     {
         int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
+        if (!Application.isFocused && !Application.runInBackground)
+        {
+            fps = Math.Min(fps, BackgroundFrameRate);
+        }
         double period = 1.0 / fps;
         double now = _clock.Elapsed.TotalSeconds;
         if (_nextFrameAt <= 0 || now > _nextFrameAt + period)

@@ -12,7 +12,8 @@ public readonly record struct RecordedEvent(int Frame, RecordedKind Kind, KeyCod
 /// <summary>
 /// The player's input as a small text file, one event a line, in the order the frames saw them:
 /// <code>
-/// FRAME key down|up KEY           (KEY: a KeyCode name such as W, Space, Escape)
+/// FRAME key down|up KEY           (KEY: a KeyCode name: a letter, Alpha0..Alpha9, F1..F12, Space, Escape,
+///                                 UpArrow, LeftShift, … or a gamepad button such as GamepadA, GamepadStart)
 /// FRAME pointer ID down|move|up X Y   (ID 0 is the mouse, 1 and up are fingers)
 /// FRAME hover X Y                 (the mouse moving with no button held)
 /// FRAME stick X Y                 (the gamepad's left stick, -1..1, after its dead zone)

@@ -12,14 +12,54 @@ namespace Starhold.Desktop;
 /// </summary>
 internal sealed class LiveInput
 {
-    private static readonly (XnaKeys xna, KeyCode key)[] KeyMap =
+    /// <summary>Every key the game can bind or record; letters and F-keys share their names on both sides.</summary>
+    private static readonly Dictionary<XnaKeys, KeyCode> KeyMap = BuildKeyMap();
+
+    private static Dictionary<XnaKeys, KeyCode> BuildKeyMap()
     {
-        (XnaKeys.W, KeyCode.W), (XnaKeys.A, KeyCode.A), (XnaKeys.S, KeyCode.S), (XnaKeys.D, KeyCode.D),
-        (XnaKeys.Up, KeyCode.UpArrow), (XnaKeys.Down, KeyCode.DownArrow),
-        (XnaKeys.Left, KeyCode.LeftArrow), (XnaKeys.Right, KeyCode.RightArrow),
-        (XnaKeys.Escape, KeyCode.Escape), (XnaKeys.Space, KeyCode.Space), (XnaKeys.Enter, KeyCode.Return),
-        (XnaKeys.M, KeyCode.M), (XnaKeys.F11, KeyCode.F11), (XnaKeys.H, KeyCode.H),
+        var map = new Dictionary<XnaKeys, KeyCode>
+        {
+            [XnaKeys.Up] = KeyCode.UpArrow, [XnaKeys.Down] = KeyCode.DownArrow,
+            [XnaKeys.Left] = KeyCode.LeftArrow, [XnaKeys.Right] = KeyCode.RightArrow,
+            [XnaKeys.Escape] = KeyCode.Escape, [XnaKeys.Space] = KeyCode.Space, [XnaKeys.Enter] = KeyCode.Return,
+            [XnaKeys.Tab] = KeyCode.Tab, [XnaKeys.Back] = KeyCode.Backspace, [XnaKeys.Delete] = KeyCode.Delete,
+            [XnaKeys.Insert] = KeyCode.Insert, [XnaKeys.Home] = KeyCode.Home, [XnaKeys.End] = KeyCode.End,
+            [XnaKeys.PageUp] = KeyCode.PageUp, [XnaKeys.PageDown] = KeyCode.PageDown,
+            [XnaKeys.LeftShift] = KeyCode.LeftShift, [XnaKeys.RightShift] = KeyCode.RightShift,
+            [XnaKeys.LeftControl] = KeyCode.LeftControl, [XnaKeys.RightControl] = KeyCode.RightControl,
+            [XnaKeys.LeftAlt] = KeyCode.LeftAlt, [XnaKeys.RightAlt] = KeyCode.RightAlt,
+            [XnaKeys.OemMinus] = KeyCode.Minus, [XnaKeys.OemPlus] = KeyCode.Equals,
+            [XnaKeys.OemOpenBrackets] = KeyCode.LeftBracket, [XnaKeys.OemCloseBrackets] = KeyCode.RightBracket,
+            [XnaKeys.OemPipe] = KeyCode.Backslash, [XnaKeys.OemSemicolon] = KeyCode.Semicolon,
+            [XnaKeys.OemQuotes] = KeyCode.Quote, [XnaKeys.OemComma] = KeyCode.Comma,
+            [XnaKeys.OemPeriod] = KeyCode.Period, [XnaKeys.OemQuestion] = KeyCode.Slash, [XnaKeys.OemTilde] = KeyCode.BackQuote,
+        };
+        for (char c = 'A'; c <= 'Z'; c++)
+        {
+            map[Enum.Parse<XnaKeys>(c.ToString())] = Enum.Parse<KeyCode>(c.ToString());
+        }
+        for (int d = 0; d <= 9; d++)
+        {
+            map[XnaKeys.D0 + d] = KeyCode.Alpha0 + d;
+            map[XnaKeys.NumPad0 + d] = KeyCode.Keypad0 + d;
+        }
+        for (int f = 1; f <= 12; f++)
+        {
+            map[Enum.Parse<XnaKeys>("F" + f)] = Enum.Parse<KeyCode>("F" + f);
+        }
+        return map;
+    }
+
+    /// <summary>A gamepad's buttons read as keys, so pages and recordings treat them alike.</summary>
+    private static readonly (Buttons button, KeyCode key)[] PadMap =
+    {
+        (Buttons.A, KeyCode.GamepadA), (Buttons.B, KeyCode.GamepadB), (Buttons.X, KeyCode.GamepadX),
+        (Buttons.Y, KeyCode.GamepadY), (Buttons.Start, KeyCode.GamepadStart), (Buttons.Back, KeyCode.GamepadBack),
+        (Buttons.DPadUp, KeyCode.GamepadUp), (Buttons.DPadDown, KeyCode.GamepadDown),
+        (Buttons.DPadLeft, KeyCode.GamepadLeft), (Buttons.DPadRight, KeyCode.GamepadRight),
     };
+
+    private readonly bool[] _padHeld = new bool[PadMap.Length];
 
     private const float StickDeadZone = 0.2f;
 
@@ -29,7 +69,6 @@ internal sealed class LiveInput
     private MouseState _mouse;
     private bool _mouseDown;
     private Vector2 _stick;
-    private bool _padY;
     private Vector2 _lastHover = new(float.NaN);
     private readonly Dictionary<int, int> _touchIds = new();
     private readonly bool[] _fingerInUse = new bool[16];
@@ -51,20 +90,13 @@ internal sealed class LiveInput
         PollKeys(frame, events, windowActive);
         PollMouse(frame, box, events, windowActive);
         PollTouches(frame, box, events);
-        PollStick(frame, events);
+        PollPad(frame, events);
     }
 
-    private static KeyCode Map(XnaKeys xna)
-    {
-        foreach ((XnaKeys x, KeyCode key) in KeyMap)
-        {
-            if (x == xna)
-            {
-                return key;
-            }
-        }
-        return KeyCode.None;
-    }
+    private static KeyCode Map(XnaKeys xna) => KeyMap.TryGetValue(xna, out KeyCode key) ? key : KeyCode.None;
+
+    /// <summary>The keys the host maps, for the recording format's documentation and its tests.</summary>
+    public static IEnumerable<KeyCode> MappedKeys => KeyMap.Values.Concat(PadMap.Select(p => p.key));
 
     private void PollKeys(int frame, List<RecordedEvent> events, bool windowActive)
     {
@@ -205,22 +237,29 @@ internal sealed class LiveInput
         return null;
     }
 
-    private void PollStick(int frame, List<RecordedEvent> events)
+    private void PollPad(int frame, List<RecordedEvent> events)
     {
         GamePadState pad = GamePad.GetState(0, GamePadDeadZone.None);
-        // The pad's Y button reaches the game as a key, pressed and released like one.
-        bool y = pad.IsConnected && pad.Buttons.Y == ButtonState.Pressed;
-        if (y != _padY)
-        {
-            _padY = y;
-            events.Add(new RecordedEvent(frame, y ? RecordedKind.KeyDown : RecordedKind.KeyUp, KeyCode.GamepadY));
-        }
         Vector2 raw = pad.IsConnected ? new Vector2(pad.ThumbSticks.Left.X, pad.ThumbSticks.Left.Y) : Vector2.Zero;
         Vector2 stick = InputRecording.Quantize(StickFilter.Apply(raw, StickDeadZone));
         if (stick != _stick)
         {
             _stick = stick;
             events.Add(new RecordedEvent(frame, RecordedKind.Stick, Value: stick));
+        }
+        for (int i = 0; i < PadMap.Length; i++)
+        {
+            bool down = pad.IsConnected && pad.IsButtonDown(PadMap[i].button);
+            if (down == _padHeld[i])
+            {
+                continue;
+            }
+            _padHeld[i] = down;
+            events.Add(new RecordedEvent(frame, down ? RecordedKind.KeyDown : RecordedKind.KeyUp, PadMap[i].key));
+            if (down)
+            {
+                Pressed.Add(PadMap[i].key);
+            }
         }
     }
 }

@@ -41,9 +41,9 @@ public sealed class EconomyReplayTests : IDisposable
         AssertCleanLog(run);
 
         // The bought building stands on the ring where there was none, and the ring turns by itself later.
-        double built = Difference(Shot(shots, 606), Shot(shots, 690), RingTop);
+        double built = Png.Shot(shots, 606).Difference(Png.Shot(shots, 690), RingTop);
         Assert.True(built > 6, "The ring's top slot hardly changed after the purchase: " + built);
-        double turned = Difference(Shot(shots, 690), Shot(shots, 756), RingTop);
+        double turned = Png.Shot(shots, 690).Difference(Png.Shot(shots, 756), RingTop);
         Assert.True(turned > 4, "The ring did not turn while the panel stayed open: " + turned);
     }
 
@@ -53,10 +53,16 @@ public sealed class EconomyReplayTests : IDisposable
         DesktopApp.SkipWithoutDisplay();
         string data = _app.NewFolder();
         string shots = _app.NewFolder();
-        EconomySave.Write(data, EconomySave.Returning(
-            ("PlanetData", """[{"id":1},{"id":2}]"""),
-            ("BuildingData", """[{"planetId":1,"builtLevels":[],"builtNum":5,"id":101},{"planetId":1,"builtLevels":[],"builtNum":3,"id":102}]"""),
-            ("MyUser", """[{"population":0,"golds":20000,"diamonds":0,"level":3,"experience":0,"lastDeliveryPlanet":1,"id":1}]""")));
+        EconomySave.Write(data, new Dictionary<string, string>
+        {
+            ["FixVersion"] = "1",
+            ["guideId1"] = "1",
+            ["guideId2"] = "1",
+            ["guideId3"] = "1",
+            ["PlanetData"] = """[{"id":1},{"id":2}]""",
+            ["BuildingData"] = """[{"planetId":1,"builtLevels":[],"builtNum":5,"id":101},{"planetId":1,"builtLevels":[],"builtNum":3,"id":102}]""",
+            ["MyUser"] = """[{"population":0,"golds":20000,"diamonds":0,"level":3,"experience":0,"lastDeliveryPlanet":1,"id":1}]""",
+        });
         AppRun run = Replay("economy_two_planets.txt", data, shots, frames: 500, shotEvery: 10);
 
         JsonElement farm = EconomySave.Building(data, 1, 101);
@@ -72,9 +78,9 @@ public sealed class EconomyReplayTests : IDisposable
         AssertCleanLog(run);
 
         // The panels opened were planet 1's (blue), planet 2's (red-brown), then planet 1's again.
-        Assert.True(Warmth(Shot(shots, 320)) < 0, "The first panel does not show planet 1.");
-        Assert.True(Warmth(Shot(shots, 390)) > 0, "The delivery panel did not take the ship to planet 2.");
-        Assert.True(Warmth(Shot(shots, 460)) < 0, "The delivery panel did not bring the ship back to planet 1.");
+        Assert.True(Warmth(Png.Shot(shots, 320)) < 0, "The first panel does not show planet 1.");
+        Assert.True(Warmth(Png.Shot(shots, 390)) > 0, "The delivery panel did not take the ship to planet 2.");
+        Assert.True(Warmth(Png.Shot(shots, 460)) < 0, "The delivery panel did not bring the ship back to planet 1.");
     }
 
     private AppRun Replay(string recording, string data, string shots, int frames, int shotEvery)
@@ -107,10 +113,6 @@ public sealed class EconomyReplayTests : IDisposable
         }
         throw new FileNotFoundException("No recording " + name + " above " + AppContext.BaseDirectory);
     }
-
-    private static Png Shot(string folder, int frame) => ReplayShots.Shot(folder, frame);
-
-    private static double Difference(Png a, Png b, (int x, int y, int w, int h) box) => ReplayShots.Difference(a, b, box);
 
     /// <summary>Mean red minus mean blue over the planet inside the ring: above 0 for a warm planet.</summary>
     private static double Warmth(Png shot)

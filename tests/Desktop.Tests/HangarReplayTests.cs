@@ -28,7 +28,7 @@ public sealed class HangarReplayTests : IDisposable
         AppRun run = _app.Run(new[]
         {
             "--seed", "1", "--fixed-dt", "--mute", "--frames", "420",
-            "--replay", ReplayShots.File("hangar_buy.txt"), "--shots", shots, "--shot-every", "10",
+            "--replay", Path.Combine(AppContext.BaseDirectory, "Replays", "hangar_buy.txt"), "--shots", shots, "--shot-every", "10",
         }, dataDir: data);
         Assert.True(run.ExitCode == 0, run.Output);
         string[] log = run.LogLines();
@@ -47,8 +47,8 @@ public sealed class HangarReplayTests : IDisposable
 
         // And it looks it: the ship on the station changes far more across the purchase than between two
         // frames of its engine flicker before it.
-        double flicker = ReplayShots.Difference(ReplayShots.Shot(shots, 270), ReplayShots.Shot(shots, 280), ShipBox);
-        double plated = ReplayShots.Difference(ReplayShots.Shot(shots, 280), ReplayShots.Shot(shots, 400), ShipBox);
+        double flicker = Png.Shot(shots, 270).Difference(Png.Shot(shots, 280), ShipBox);
+        double plated = Png.Shot(shots, 280).Difference(Png.Shot(shots, 400), ShipBox);
         Assert.True(plated > 1.5 && plated > 4 * flicker, string.Format(CultureInfo.InvariantCulture, "ship change {0:F1} against flicker {1:F1}", plated, flicker));
     }
 }

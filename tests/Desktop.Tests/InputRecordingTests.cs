@@ -45,7 +45,7 @@ public class InputRecordingTests
     [InlineData("x key down W")]
     [InlineData("-1 key down W")]
     [InlineData("1 key press W")]
-    [InlineData("1 key down Q")]
+    [InlineData("1 key down Banana")]
     [InlineData("1 key down 3")]
     [InlineData("1 key down None")]
     [InlineData("1 pointer 0 down 5")]
@@ -59,6 +59,18 @@ public class InputRecordingTests
     {
         var e = Assert.Throws<InvalidDataException>(() => InputRecording.Parse("0 key down W\n" + bad + "\n", "rec.txt"));
         Assert.StartsWith("rec.txt:2:", e.Message);
+    }
+
+    [Fact]
+    public void Every_key_the_game_knows_is_read_from_the_host_and_survives_a_recording()
+    {
+        KeyCode[] all = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
+        Assert.Equal(all.Order(), LiveInput.MappedKeys.Distinct().Order());
+        foreach (KeyCode key in all)
+        {
+            var e = new RecordedEvent(3, RecordedKind.KeyDown, key);
+            Assert.Equal(e, Assert.Single(InputRecording.Parse(InputRecording.Format(e), "t")));
+        }
     }
 
     [Fact]

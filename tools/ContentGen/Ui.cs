@@ -13,6 +13,7 @@ public static class Ui
         Delivery(o, rng.Fork("delivery"), tables);
         Guide.Generate(o, rng.Fork("guide"));
         Common(o);
+        PauseArt.Generate(o);
     }
 
     /// <summary>A full 1080x1920 deep-space backdrop (not tiling): soft nebula, stars, an optional planet rising at the bottom.</summary>

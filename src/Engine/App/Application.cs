@@ -35,6 +35,12 @@ public static class Application
 
     public static bool isPlaying { get; internal set; }
 
+    /// <summary>Whether the window has the keyboard; the host sets it every frame.</summary>
+    public static bool isFocused { get; set; } = true;
+
+    /// <summary>False: the host drops to a low frame rate while the window is not focused.</summary>
+    public static bool runInBackground { get; set; } = true;
+
     /// <summary>Set by <see cref="Quit"/>; the host ends its loop when it sees it.</summary>
     public static bool quitRequested { get; private set; }
 
@@ -104,6 +110,8 @@ public static class Application
         Quitting = null;
         targetFrameRate = -1;
         isPlaying = false;
+        isFocused = true;
+        runInBackground = true;
     }
 }
 
@@ -114,8 +122,12 @@ public static class Screen
     public static int width { get; set; } = 1080;
     public static int height { get; set; } = 1920;
 
+    /// <summary>The window fills the display; the host follows this value and sets it when the player toggles it.</summary>
+    public static bool fullScreen { get; set; }
+
     internal static void Reset()
     {
+        fullScreen = false;
         sleepTimeout = -2;
         width = 1080;
         height = 1920;

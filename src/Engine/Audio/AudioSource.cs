@@ -107,13 +107,24 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>A fire-and-forget sound at a world position (shots, hits, explosions).</summary>
+    private static float _clipAtPointVolume = 1f;
+
+    static AudioSource() => EngineRuntime.OnReset(static () => _clipAtPointVolume = 1f);
+
+    /// <summary>Scales every <see cref="PlayClipAtPoint"/> sound: the game's effects volume reaches the sounds no channel carries.</summary>
+    public static float clipAtPointVolume
+    {
+        get => _clipAtPointVolume;
+        set => _clipAtPointVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+
     public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {
         if (clip == null)
         {
             return;
         }
-        AudioBackends.Current.PlayOneShot(clip, position, Math.Clamp(volume, 0f, 1f) * AudioListener.volume);
+        AudioBackends.Current.PlayOneShot(clip, position, Math.Clamp(volume, 0f, 1f) * _clipAtPointVolume * AudioListener.volume);
     }
 
     public override void OnEnable()

@@ -13,15 +13,29 @@ public struct Touch
     public TouchPhase phase;
 }
 
-/// <summary>Keys the game reads; the host maps its keyboard onto these.</summary>
+/// <summary>
+/// Keys the game reads; the host maps its keyboard and a gamepad's buttons onto these. The names are the
+/// recording format's, so new keys go at the end and none is renamed.
+/// </summary>
 public enum KeyCode
 {
     None, Escape, Space, Return, W, A, S, D, M, F11,
     UpArrow, DownArrow, LeftArrow, RightArrow,
-    H,
-    /// <summary>The gamepad's Y button (the top one of the four), read by the host as a key.</summary>
-    GamepadY,
+    B, C, E, F, G, H, I, J, K, L, N, O, P, Q, R, T, U, V, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F12,
+    Tab, Backspace, Delete, Insert, Home, End, PageUp, PageDown,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Minus, Equals, LeftBracket, RightBracket, Backslash, Semicolon, Quote, Comma, Period, Slash, BackQuote,
+
+    // A gamepad's buttons and its D-pad.
+    GamepadA, GamepadB, GamepadX, GamepadY, GamepadStart, GamepadBack,
+    GamepadUp, GamepadDown, GamepadLeft, GamepadRight,
 }
+
+/// <summary>The four directions of the "Horizontal" and "Vertical" axes, each bound to keys.</summary>
+public enum AxisDirection { Up, Left, Down, Right }
 
 /// <summary>
 /// The input of the current frame, fed by the host (or a test) before the frame runs. Positions are in
@@ -47,6 +61,12 @@ public static class Input
     private static readonly List<(int id, TouchPhase phase, Vector2 pos)> PendingPointers = new();
     private static readonly List<(KeyCode key, bool down)> PendingKeys = new();
     private static Vector2 _stick;
+    private static readonly KeyCode[][] DefaultDirectionKeys =
+    {
+        new[] { KeyCode.W, KeyCode.UpArrow }, new[] { KeyCode.A, KeyCode.LeftArrow },
+        new[] { KeyCode.S, KeyCode.DownArrow }, new[] { KeyCode.D, KeyCode.RightArrow },
+    };
+    private static readonly KeyCode[][] DirectionKeys = CopyOf(DefaultDirectionKeys);
     private static bool _mouseDownThisFrame;
     private static bool _mouseUpThisFrame;
 
@@ -54,6 +74,9 @@ public static class Input
     public static Vector3 mousePosition { get; private set; }
 
     public static float mouseScrollDelta { get; private set; }
+
+    /// <summary>The gamepad's left stick alone, -1..1 (the axes mix it with the keys).</summary>
+    public static Vector2 stick => _stick;
 
     public static int touchCount
     {
@@ -101,13 +124,13 @@ public static class Input
 
     public static bool GetKeyUp(KeyCode key) => ReleasedThisFrame.Contains(key);
 
-    /// <summary>"Horizontal" and "Vertical": keys (WASD, arrows) and the gamepad stick, in -1..1.</summary>
+    /// <summary>"Horizontal" and "Vertical": the direction keys (WASD and arrows unless rebound) and the gamepad stick, in -1..1.</summary>
     public static float GetAxis(string axis)
     {
         float keys = axis switch
         {
-            "Horizontal" => (Held.Contains(KeyCode.D) || Held.Contains(KeyCode.RightArrow) ? 1f : 0f) - (Held.Contains(KeyCode.A) || Held.Contains(KeyCode.LeftArrow) ? 1f : 0f),
-            "Vertical" => (Held.Contains(KeyCode.W) || Held.Contains(KeyCode.UpArrow) ? 1f : 0f) - (Held.Contains(KeyCode.S) || Held.Contains(KeyCode.DownArrow) ? 1f : 0f),
+            "Horizontal" => AnyHeld(AxisDirection.Right) - AnyHeld(AxisDirection.Left),
+            "Vertical" => AnyHeld(AxisDirection.Up) - AnyHeld(AxisDirection.Down),
             _ => 0f,
         };
         float stick = axis switch
@@ -117,6 +140,38 @@ public static class Input
             _ => 0f,
         };
         return Math.Clamp(keys + stick, -1f, 1f);
+    }
+
+    /// <summary>The keys that move along <paramref name="direction"/> (a copy).</summary>
+    public static KeyCode[] GetDirectionKeys(AxisDirection direction) => (KeyCode[])DirectionKeys[(int)direction].Clone();
+
+    /// <summary>Rebinds a direction; the caller has checked the keys (the game's settings do).</summary>
+    public static void SetDirectionKeys(AxisDirection direction, params KeyCode[] keys) =>
+        DirectionKeys[(int)direction] = (KeyCode[])keys.Clone();
+
+    public static KeyCode[] GetDefaultDirectionKeys(AxisDirection direction) => (KeyCode[])DefaultDirectionKeys[(int)direction].Clone();
+
+    private static float AnyHeld(AxisDirection direction)
+    {
+        KeyCode[] keys = DirectionKeys[(int)direction];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (Held.Contains(keys[i]))
+            {
+                return 1f;
+            }
+        }
+        return 0f;
+    }
+
+    private static KeyCode[][] CopyOf(KeyCode[][] source)
+    {
+        var copy = new KeyCode[source.Length][];
+        for (int i = 0; i < source.Length; i++)
+        {
+            copy[i] = (KeyCode[])source[i].Clone();
+        }
+        return copy;
     }
 
     private static Pointer? Find(int id)
@@ -247,6 +302,10 @@ public static class Input
         PendingPointers.Clear();
         PendingKeys.Clear();
         _stick = Vector2.Zero;
+        for (int i = 0; i < DirectionKeys.Length; i++)
+        {
+            DirectionKeys[i] = (KeyCode[])DefaultDirectionKeys[i].Clone();
+        }
         mousePosition = Vector3.Zero;
         mouseScrollDelta = 0f;
         _mouseDownThisFrame = false;

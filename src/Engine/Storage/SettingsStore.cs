@@ -61,6 +61,14 @@ public static class SettingsStore
 
     public static bool HasKey(string key) => _backend.TryGet(key, out _);
 
+    /// <summary>Every key the store holds, sorted (ordinal), for a full copy of the store.</summary>
+    public static List<string> GetAllKeys()
+    {
+        var keys = new List<string>(_backend.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
+    }
+
     public static void DeleteKey(string key) => _backend.Delete(key);
 
     public static void DeleteAll() => _backend.DeleteAll();
@@ -91,6 +99,7 @@ public static class SettingsStore
 internal interface IPrefsBackend : IDisposable
 {
     bool TryGet(string key, out string? value);
+    IReadOnlyCollection<string> Keys { get; }
     void Set(string key, string value);
     void Delete(string key);
     void DeleteAll();
@@ -102,6 +111,7 @@ internal sealed class MemoryPrefs : IPrefsBackend
 {
     private readonly Dictionary<string, string> _values = new();
     public bool TryGet(string key, out string? value) => _values.TryGetValue(key, out value);
+    public IReadOnlyCollection<string> Keys => _values.Keys;
     public void Set(string key, string value) => _values[key] = value;
     public void Delete(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();

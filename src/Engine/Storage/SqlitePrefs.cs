@@ -143,7 +143,7 @@ internal sealed class SqlitePrefs : IPrefsBackend
 
     public bool TryGet(string key, out string? value) => _cache.TryGetValue(key, out value);
 
-    public IEnumerable<string> Keys => _cache.Keys;
+    public IReadOnlyCollection<string> Keys => _cache.Keys;
 
     public void Set(string key, string value)
     {

@@ -1,3 +1,5 @@
+using Starhold.Game.Settings;
+
 namespace Starhold.Game.Audio;
 
 /// <summary>
@@ -15,6 +17,10 @@ public sealed class AudioManager : Behaviour
     public AudioSource[] audioSources = Array.Empty<AudioSource>();
     public AudioSource? bgAudioSource;
     public AudioSource? audioSourceEffect;
+
+    // The channels' volumes as the scene set them; the player's volumes scale these.
+    private float _musicBase = 1f;
+    private float _effectBase = 1f;
 
     static AudioManager() => EngineRuntime.OnReset(() => instance = null);
 
@@ -36,6 +42,9 @@ public sealed class AudioManager : Behaviour
         audioSourceEffect = audioSources[1];
         audioSourceEffect.playOnAwake = false;
         audioSourceEffect.loop = false;
+        _musicBase = bgAudioSource.volume;
+        _effectBase = audioSourceEffect.volume;
+        SetVolumes(GameSettings.MusicVolume / 100f, GameSettings.EffectsVolume / 100f);
         LoadAudio();
     }
 
@@ -44,6 +53,19 @@ public sealed class AudioManager : Behaviour
         if (ReferenceEquals(instance, this))
         {
             instance = null;
+        }
+    }
+
+    /// <summary>The player's music and effects volumes, 0..1, over the scene's own levels of the two channels.</summary>
+    public void SetVolumes(float music, float effects)
+    {
+        if (bgAudioSource != null)
+        {
+            bgAudioSource.volume = _musicBase * Math.Clamp(music, 0f, 1f);
+        }
+        if (audioSourceEffect != null)
+        {
+            audioSourceEffect.volume = _effectBase * Math.Clamp(effects, 0f, 1f);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Scripts.Core;
 using Starhold.Game.Audio;
 using Starhold.Game.Hangar;
+using Starhold.Game.Pages;
 using Starhold.Game.Startup;
 
 namespace Starhold.Game.Battle;
@@ -60,8 +61,7 @@ public sealed class SpaceStation : Behaviour
             return false;
         }
         // Another page over the battle (a planet's panel, the delivery panel, a tutorial page) comes first.
-        Transform? pages = DynamicLoadingUI.Instance?.parentNode;
-        return pages == null || pages.childCount == 0;
+        return !PageStack.AnyOpen(DynamicLoadingUI.Instance?.parentNode);
     }
 
     private static void Open()

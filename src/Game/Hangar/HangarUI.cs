@@ -4,6 +4,8 @@ using Starhold.Game.Battle;
 using Starhold.Game.Data;
 using Starhold.Game.Helpers;
 using Starhold.Game.Notifications;
+using Starhold.Game.Pages;
+using Starhold.Game.Settings;
 
 namespace Starhold.Game.Hangar;
 
@@ -42,6 +44,10 @@ public sealed class HangarUI : UIBase
             }
         }
         NtftCenter.Add(NtftName.GOLDS, OnGolds);
+        if (gameObject.GetComponent<FocusNavigator>() is { } nav)
+        {
+            nav.onBack = Close;
+        }
     }
 
     public override void OnDestroy() => NtftCenter.Remove(NtftName.GOLDS, OnGolds);
@@ -52,20 +58,6 @@ public sealed class HangarUI : UIBase
         _travel = GameObject.Find("Canvas")?.GetComponent<IPlanetTravel>();
         _travel?.HidePlayer(true);
         Refresh();
-    }
-
-    public override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Escape) && !_closed && IsTopPage())
-        {
-            Close();
-        }
-    }
-
-    private bool IsTopPage()
-    {
-        Transform? p = transform.parent;
-        return p == null || p.GetChild(p.childCount - 1) == transform;
     }
 
     private void OnGolds(object? sender, object? param) => Refresh();
@@ -95,7 +87,7 @@ public sealed class HangarUI : UIBase
     {
         if (ownGold != null)
         {
-            ownGold.text = GameStaticMethod.ShowSC(DataDnc.instance.Golds);
+            ownGold.text = Notation.Show(DataDnc.instance.Golds);
         }
         if (shipPicture != null)
         {
@@ -118,7 +110,7 @@ public sealed class HangarUI : UIBase
         SetText(row.level, "LV " + level.ToString(CultureInfo.InvariantCulture) + "/" + top.ToString(CultureInfo.InvariantCulture));
         string now = Effect(u, ShipHangar.Value(u, level));
         SetText(row.effect, next is cfbt_Hangar n ? now + "  \u00bb  " + Effect(u, n.value) : now);
-        SetText(row.price, next is cfbt_Hangar p ? GameStaticMethod.ShowSC(p.price) : "");
+        SetText(row.price, next is cfbt_Hangar p ? Notation.Show(p.price) : "");
         if (row.priceIcon != null)
         {
             row.priceIcon.SetActive(next != null);

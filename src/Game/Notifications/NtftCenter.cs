@@ -66,4 +66,7 @@ public static class NtftName
     public const string GOLDS = "golds";
     public const string DIAMONDS = "diamonds";
     public const string LEVEL = "level";
+
+    /// <summary>The player chose another number notation: every amount on screen is written again.</summary>
+    public const string NOTATION = "notation";
 }

@@ -259,6 +259,7 @@ public static class BattleScene
         PlayAnimationOnEnable once = blast.AddComponent<PlayAnimationOnEnable>();
         once.animationName = "animation";
         once.loop = false;
+        blast.AddComponent<ComfortDimming>();
         boom.SetActive(false);
         return ps;
     }

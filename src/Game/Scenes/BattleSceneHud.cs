@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starhold.Game.Pages;
 using Starhold.Game.View;
 using static Starhold.Game.Scenes.PanelKit;
 
@@ -12,6 +13,7 @@ public static class BattleSceneHud
 {
     public const string Name = "BattleMainUI";
     public const float DeliverySize = 200f;
+    public const float PauseSize = 140f;
 
     /// <summary>Adds the panel under <paramref name="canvas"/>, below the page container when there is one.</summary>
     public static BattleMainUI AddTo(Transform canvas)
@@ -47,6 +49,16 @@ public static class BattleSceneHud
         hud.deliveryBtn = face;
         hud.deliveryBtnBg = face.sprite;
         hud.deliveryBtnHuiBtn = Resources.Load<Sprite>("UI/Hud/delivery_btn_grey");
+
+        // Left under the strip: the mini-map and the delivery button are on the right, the stick down below.
+        PauseOpener pause = root.gameObject.AddComponent<PauseOpener>();
+        RectTransform pauseBtn = UiFactory.Create("PauseBtn", root.transform, new Vector2(0f, 1f), new Vector2(46f, -232f), new Vector2(PauseSize, PauseSize));
+        Img(pauseBtn, "UI/Pause/pause_btn", raycast: true);
+        pause.pauseBtn = pauseBtn.gameObject;
+        RectTransform muted = UiFactory.Create("MutedSign", root.transform, new Vector2(0f, 1f), new Vector2(46f + PauseSize + 24f, -254f), new Vector2(96f, 96f));
+        Img(muted, "UI/Pause/muted_sign");
+        muted.gameObject.SetActive(false);
+        pause.mutedSign = muted.gameObject;
         return hud;
     }
 }

@@ -8,5 +8,6 @@ public static class BattleTemplates
         TemplatesEffects.Register();
         TemplatesEnemies.Register();
         TemplatesAsteroids.Register();
+        TemplatesPause.Register();
     }
 }

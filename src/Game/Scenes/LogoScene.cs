@@ -29,6 +29,7 @@ public static class LogoScene
         effect.volume = EffectVolume;
         effect.playOnAwake = false;
         audio.AddComponent<AudioManager>();
+        audio.AddComponent<Settings.SettingsWatcher>();
 
         var init = new GameObject("InitLogo").AddComponent<InitLogo>();
         init.audioManager = audio;

@@ -54,6 +54,10 @@ public static class TemplatesHangar
             rows[i] = BuildRow(a, ShipHangar.Upgrades[i], FirstRow + i * RowStep, ui.buyGrey);
         }
         ui.rows = rows;
+        // Keys and a gamepad: the buy buttons top to bottom, then the close button; Esc or B closes.
+        var controls = rows.Select(r => r.buyBtn!.gameObject).ToList();
+        controls.Add(close.gameObject);
+        TemplatesPause.Navigator(root, controls);
         return root.gameObject;
     }
 

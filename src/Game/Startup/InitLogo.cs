@@ -38,6 +38,8 @@ public sealed class InitLogo : Behaviour
     public override void Awake()
     {
         Application.targetFrameRate = 30;
+        // The player's stored choices (frame rate among them) over the start's defaults.
+        Settings.GameSettings.ApplyAll();
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
         Loader.OnAnySuccess = _ => GoToNextScene();
     }

@@ -6,6 +6,7 @@ using Starhold.Game.Economy;
 using Starhold.Game.Economy.UI;
 using Starhold.Game.Helpers;
 using Starhold.Game.Notifications;
+using Starhold.Game.Settings;
 using Starhold.Game.Startup;
 
 namespace Starhold.Game.View;
@@ -40,6 +41,7 @@ public sealed class BattleMainUI : Behaviour
         }
         NtftCenter.Add(NtftName.GOLDS, refreshGold);
         NtftCenter.Add(NtftName.LEVEL, refreshLv);
+        NtftCenter.Add(NtftName.NOTATION, refreshNotation);
     }
 
     public override void Start()
@@ -56,7 +58,10 @@ public sealed class BattleMainUI : Behaviour
     {
         NtftCenter.Remove(NtftName.GOLDS, refreshGold);
         NtftCenter.Remove(NtftName.LEVEL, refreshLv);
+        NtftCenter.Remove(NtftName.NOTATION, refreshNotation);
     }
+
+    private void refreshNotation(object? sender, object? param) => _goldDirty = true;
 
     /// <summary>
     /// What leaving <paramref name="level"/> needs: the same row the "level" notification brings, so the bar
@@ -101,7 +106,7 @@ public sealed class BattleMainUI : Behaviour
         }
         if (_goldDirty && ownGold != null)
         {
-            ownGold.text = "$" + GameStaticMethod.ShowSC(_golds);
+            ownGold.text = "$" + Notation.Show(_golds);
         }
         if (_levelDirty)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Starhold.Game.Helpers;
+using Starhold.Game.Pages;
 using Starhold.Game.Startup;
 
 namespace Starhold.Game.View;
@@ -63,7 +64,7 @@ public class GuideTeach : UIBase
 
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && IsTopPage())
+        if (PageStack.BackPressed() && IsTopPage())
         {
             SaveGuide();
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starhold.Game.Battle;
+using Starhold.Game.Settings;
 
 namespace Starhold.Game.View;
 
@@ -13,6 +14,9 @@ public sealed class ShipHealthBar : Behaviour
     public const float FlashSeconds = 0.25f;
     public static readonly Color HurtColour = new(1f, 0.35f, 0.35f, 1f);
 
+    /// <summary>The hurt and burn flash with the player's "reduce flashes" on: a faint tint, not a red blink.</summary>
+    public static readonly Color SoftHurtColour = new(1f, 0.82f, 0.82f, 1f);
+
     // Long enough to catch the eye after the transition opens, short enough not to get in the way.
     public const float ReturnBlinkSeconds = 1.6f;
     public const float BlinkPeriod = 0.2f;
@@ -25,6 +29,7 @@ public sealed class ShipHealthBar : Behaviour
 
     [NonSerialized] private float _lastHealth = float.NaN;
     [NonSerialized] private float _flash;
+    [NonSerialized] private Color _flashColour = HurtColour;
     [NonSerialized] private float _blink;
     [NonSerialized] private bool _wasDead;
 
@@ -58,6 +63,7 @@ public sealed class ShipHealthBar : Behaviour
         if (h < _lastHealth)
         {
             _flash = FlashSeconds;
+            _flashColour = GameSettings.ReduceFlashes ? SoftHurtColour : HurtColour;
         }
         _lastHealth = h;
         fill?.material?.SetFloat(Entities.HealthBarParameter, Math.Clamp(ship.healthRate - 0.5f, -0.5f, 0.5f));
@@ -66,7 +72,7 @@ public sealed class ShipHealthBar : Behaviour
             float dt = Time.deltaTime;
             _flash = MathF.Max(0f, _flash - dt);
             _blink = MathF.Max(0f, _blink - dt);
-            picture.color = _flash > 0f ? HurtColour : BlinkOff(_blink) ? BlinkColour : Color.white;
+            picture.color = _flash > 0f ? _flashColour : BlinkOff(_blink) ? BlinkColour : Color.white;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Starhold.Game.Battle;
 using Starhold.Game.Data;
 using Starhold.Game.Hangar;
+using Starhold.Game.Pages;
 using Starhold.Game.Tests.Battle;
 
 namespace Starhold.Game.Tests.Hangar;
@@ -81,6 +82,41 @@ public class HangarPageTests
         Input.FeedKey(KeyCode.Escape, false);
         w.Host.Step(2);
         Assert.DoesNotContain(w.Pages(), p => p.StartsWith("HangarUI", StringComparison.Ordinal));
+        Assert.True(w.S.ship.activeSelf);
+        Assert.Empty(w.Host.Exceptions);
+    }
+
+    private static void Press(SceneWorld w, KeyCode key)
+    {
+        Input.FeedKey(key, true);
+        w.Host.Step();
+        Input.FeedKey(key, false);
+        w.Host.Step();
+    }
+
+    [Fact]
+    public void The_keys_move_the_focus_down_the_rows_and_enter_buys_the_focused_one()
+    {
+        using var w = new SceneWorld(level: 2);
+        DataDnc.instance.Golds = 30;
+        Press(w, KeyCode.H);
+        FocusNavigator nav = w.Page("HangarUI").GetComponent<FocusNavigator>()!;
+        HangarUI page = nav.GetComponent<HangarUI>()!;
+        w.Host.Step();
+        Assert.Same(page.rows[0].buyBtn!.gameObject, nav.Focused);
+        // Enter on the guns (40 golds) buys nothing; four rows down, the collector (20) is bought.
+        Press(w, KeyCode.Return);
+        Assert.Equal(30, DataDnc.instance.Golds);
+        for (int i = 0; i < 4; i++)
+        {
+            Press(w, KeyCode.DownArrow);
+        }
+        Assert.Same(page.rows.Single(r => r.upgrade == HangarUpgrade.Collector).buyBtn!.gameObject, nav.Focused);
+        Press(w, KeyCode.Return);
+        Assert.Equal(1, ShipHangar.Level(HangarUpgrade.Collector));
+        Assert.Equal(10, DataDnc.instance.Golds);
+        Press(w, KeyCode.GamepadB);
+        w.Host.Step();
         Assert.True(w.S.ship.activeSelf);
         Assert.Empty(w.Host.Exceptions);
     }

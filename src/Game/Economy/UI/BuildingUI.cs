@@ -6,6 +6,8 @@ using Starhold.Game.Battle;
 using Starhold.Game.Data;
 using Starhold.Game.Helpers;
 using Starhold.Game.Notifications;
+using Starhold.Game.Pages;
+using Starhold.Game.Settings;
 using Starhold.Game.Startup;
 
 namespace Starhold.Game.Economy.UI;
@@ -305,7 +307,7 @@ public sealed class BuildingUI : UIBase
         BuildingItem.SetShown(buildBtn?.gameObject, isBuilding);
         BuildingItem.SetShown(upgradeBtn?.gameObject, !isBuilding);
         SetText(ChildText(info, "Name"), name);
-        SetText(priceText, "$" + GameStaticMethod.ShowSC(price));
+        SetText(priceText, "$" + Notation.Show(price));
         SetText(ChildText(info, "Desc"), desc.Replace("\\n", "\n", StringComparison.Ordinal));
         _refreshBuildingOutput();
     }
@@ -327,7 +329,7 @@ public sealed class BuildingUI : UIBase
         {
             image.sprite = infoOf.type == ProduceType.Gold ? outputIcon : populationIcon;
         }
-        SetText(ChildText(buildingOutput, "Value"), GameStaticMethod.ShowSC(infoOf.unitOutput) + (infoOf.type == ProduceType.Gold ? "/s" : ""));
+        SetText(ChildText(buildingOutput, "Value"), Notation.Show(infoOf.unitOutput) + (infoOf.type == ProduceType.Gold ? "/s" : ""));
     }
 
     private void _refreshPlanetInfo()
@@ -338,8 +340,8 @@ public sealed class BuildingUI : UIBase
             return;
         }
         PlanetInfo p = dm.GetPlanetInfo(planetId);
-        SetText(output, GameStaticMethod.ShowSC(p.unitTotalOutput) + "/s");
-        SetText(population, GameStaticMethod.ShowSC(p.population));
+        SetText(output, Notation.Show(p.unitTotalOutput) + "/s");
+        SetText(population, Notation.Show(p.population));
     }
 
     public void _refreshGold(object? sender, object? param)
@@ -364,7 +366,7 @@ public sealed class BuildingUI : UIBase
 
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && IsTopPage())
+        if (PageStack.BackPressed() && IsTopPage())
         {
             _close(returnBtn);
         }
@@ -387,11 +389,11 @@ public sealed class BuildingUI : UIBase
         }
         if (_goldDirty)
         {
-            SetText(ownGold, "$" + GameStaticMethod.ShowSC(_golds));
+            SetText(ownGold, "$" + Notation.Show(_golds));
         }
         if (_populationDirty)
         {
-            SetText(ownPopulation, GameStaticMethod.ShowSC(_population));
+            SetText(ownPopulation, Notation.Show(_population));
         }
         _goldDirty = _populationDirty = false;
         Redraws++;

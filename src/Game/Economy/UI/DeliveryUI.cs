@@ -2,6 +2,7 @@ using System.Globalization;
 using Starhold.Game.Battle;
 using Starhold.Game.Data;
 using Starhold.Game.Helpers;
+using Starhold.Game.Pages;
 
 namespace Starhold.Game.Economy.UI;
 
@@ -75,7 +76,7 @@ public sealed class DeliveryUI : UIBase
 
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && !_closed && IsTopPage())
+        if (PageStack.BackPressed() && !_closed && IsTopPage())
         {
             OnCloseBtn(closeBtn);
         }

@@ -1,0 +1,50 @@
+using Starhold.Game.Pages;
+using Starhold.Game.Settings;
+using Starhold.Game.Startup;
+using Starhold.Game.Tests.Battle;
+
+namespace Starhold.Game.Tests.Pages;
+
+public class KeyBindingPageTests
+{
+    private static void Press(SceneWorld w, KeyCode key)
+    {
+        Input.FeedKey(key, true);
+        w.Host.Step();
+        Input.FeedKey(key, false);
+        w.Host.Step();
+    }
+
+    private static string Label(GameObject button) => button.transform.Find("Label")!.gameObject.GetComponent<Text>()!.text;
+
+    [Fact]
+    public void A_key_is_bound_by_pressing_it_a_refused_one_says_why_Esc_cancels_and_defaults_come_back()
+    {
+        using var w = new SceneWorld();
+        KeyBindingUI ui = DynamicLoadingUI.Instance!.ShowUINoSave(KeyBindingUI.PagePath, null, null).GetComponent<KeyBindingUI>()!;
+        w.Host.Step();
+        GameObject up = ui.keyButtons[0];
+        Assert.Equal("W", Label(up));
+
+        w.Tap(up);
+        Press(w, KeyCode.D);
+        Assert.Equal("D already moves right.", ui.message!.text);
+        Assert.Equal(0, ui.Waiting);
+        Press(w, KeyCode.I);
+        Assert.Equal(-1, ui.Waiting);
+        Assert.Equal("I", Label(up));
+        Assert.Equal("I,UpArrow", SettingsStore.GetString(KeyBindings.StoreKey(AxisDirection.Up)));
+
+        // Esc while waiting cancels the wait only: the page stays open and the key as it was.
+        w.Tap(up);
+        Press(w, KeyCode.Escape);
+        Assert.Equal(-1, ui.Waiting);
+        Assert.False(ui.Closed);
+        Assert.Equal("I", Label(up));
+
+        w.Tap(ui.defaultsBtn!);
+        Assert.Equal("W", Label(up));
+        Press(w, KeyCode.Escape);
+        Assert.True(ui.Closed);
+    }
+}

@@ -1,0 +1,59 @@
+using Starhold.Game.Pages;
+using Starhold.Game.Scenes;
+using Starhold.Game.Startup;
+using Starhold.Game.Tests.Battle;
+
+namespace Starhold.Game.Tests.Pages;
+
+/// <summary>At 540x960 every control of the pause and settings pages is at least 110 reference px (55 window px) each way and on the screen.</summary>
+public class PageLayoutTests
+{
+    private const float MinTap = 55f;
+
+    public static TheoryData<string> Paths => new() { PauseUI.PagePath, SettingsUI.PagePath, KeyBindingUI.PagePath, SaveDataUI.PagePath, BattleSceneHud.Name };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void Every_control_is_big_enough_to_tap_and_on_the_screen(string path)
+    {
+        using var w = new SceneWorld();
+        string folder = Directory.CreateTempSubdirectory("starhold-layout-").FullName;
+        string dataBefore = Application.persistentDataPath;
+        Application.persistentDataPath = folder;
+        // One export listed, so its button is measured too.
+        Starhold.Game.Settings.SaveTransfer.Export(DateTime.UtcNow);
+        List<GameObject> controls;
+        if (path == BattleSceneHud.Name)
+        {
+            controls = new List<GameObject> { w.S.canvas.transform.Find("BattleMainUI/PauseBtn")!.gameObject };
+        }
+        else
+        {
+            GameObject page = DynamicLoadingUI.Instance!.ShowUINoSave(path, null, null);
+            w.Host.Step();
+            if (page.GetComponent<SaveDataUI>() is { } save)
+            {
+                // The question's answers count too.
+                save.confirmPanel!.SetActive(true);
+            }
+            controls = page.GetComponent<FocusNavigator>()!.controls.Where(c => c.activeInHierarchy).ToList();
+            controls.AddRange(page.GetComponentsInChildren<EventTrigger>(false).Select(t => t.gameObject));
+        }
+        var faults = new List<string>();
+        foreach (GameObject c in controls.Distinct())
+        {
+            Rect r = c.GetComponent<RectTransform>()!.screenRect;
+            if (r.width < MinTap - 0.01f || r.height < MinTap - 0.01f)
+            {
+                faults.Add(c.name + " is " + r.width + "x" + r.height + " px");
+            }
+            if (r.x < 0f || r.y < 0f || r.x + r.width > Screen.width + 0.01f || r.y + r.height > Screen.height + 0.01f)
+            {
+                faults.Add(c.name + " reaches off the screen: " + r);
+            }
+        }
+        Application.persistentDataPath = dataBefore;
+        Directory.Delete(folder, true);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}

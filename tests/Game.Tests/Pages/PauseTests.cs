@@ -1,0 +1,164 @@
+using Starhold.Game.Data;
+using Starhold.Game.Helpers;
+using Starhold.Game.Notifications;
+using Starhold.Game.Audio;
+using Starhold.Game.Pages;
+using Starhold.Game.Settings;
+using Starhold.Game.Tests.Battle;
+using Starhold.Game.View;
+
+namespace Starhold.Game.Tests.Pages;
+
+public class PauseTests
+{
+    private static void Press(SceneWorld w, KeyCode key)
+    {
+        Input.FeedKey(key, true);
+        w.Host.Step();
+        Input.FeedKey(key, false);
+        w.Host.Step();
+    }
+
+    private static GameObject Hud(SceneWorld w, string child) => w.S.canvas.transform.Find("BattleMainUI/" + child)!.gameObject;
+
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.GamepadStart)]
+    public void Esc_and_Start_open_the_pause_page_in_open_space_freeze_the_game_and_close_it_again(KeyCode key)
+    {
+        using var w = new SceneWorld();
+        Press(w, key);
+        Assert.Equal(new[] { "PauseUI(Clone)" }, w.Pages());
+        Assert.Equal(0f, Time.timeScale);
+
+        Press(w, key);
+        Assert.Empty(w.Pages());
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void The_HUD_button_opens_the_page_and_resume_lets_the_ship_fly_on()
+    {
+        using var w = new SceneWorld();
+        w.Tap(Hud(w, "PauseBtn"));
+        Assert.Equal(new[] { "PauseUI(Clone)" }, w.Pages());
+        float x = w.Ship.transform.position.X;
+        Input.FeedKey(KeyCode.D, true);
+        w.Host.Step(30);
+        Assert.Equal(x, w.Ship.transform.position.X);
+
+        w.Tap(w.Page("PauseUI").transform.Find("Area/ResumeBtn")!.gameObject);
+        w.Host.Step(10);
+        Assert.Empty(w.Pages());
+        Assert.True(w.Ship.transform.position.X > x, "The ship did not fly on after resume.");
+    }
+
+    [Fact]
+    public void Esc_over_another_page_closes_that_page_and_opens_no_pause()
+    {
+        using var w = new SceneWorld();
+        Starhold.Game.Scenes.TemplatesEconomy.Register();
+        Starhold.Game.Startup.DynamicLoadingUI.Instance!.ShowUINoSave(Starhold.Game.Economy.UI.DeliveryUI.PagePath, null, null);
+        w.Host.Step();
+        Assert.Equal(new[] { "DeliveryUI(Clone)" }, w.Pages());
+        Press(w, KeyCode.Escape);
+        Assert.Empty(w.Pages());
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Production_stands_still_while_paused_and_ticks_once_a_second_after_resume()
+    {
+        using var w = new SceneWorld();
+        int ticks = 0;
+        NtftCenter.Add(NtftName.GOLDS, (_, _) => ticks++);
+        w.Host.StepSeconds(2f);
+        PauseUI page = PauseUI.Open()!;
+        ticks = 0;
+        w.Host.StepSeconds(10f);
+        Assert.Equal(0, ticks);
+
+        page.Resume();
+        w.Host.StepSeconds(1f);
+        Assert.Equal(1, ticks);
+    }
+
+    [Fact]
+    public void Settings_opens_over_the_pause_page_and_each_Esc_closes_one_page()
+    {
+        using var w = new SceneWorld();
+        Press(w, KeyCode.Escape);
+        w.Tap(w.Page("PauseUI").transform.Find("Area/SettingsBtn")!.gameObject);
+        Assert.Equal(new[] { "PauseUI(Clone)", "SettingsUI(Clone)" }, w.Pages());
+        // The tapped button took the focus, so the keys carry on from there.
+        Assert.Equal("SettingsBtn", w.Page("PauseUI").GetComponent<FocusNavigator>()!.Focused!.name);
+        Press(w, KeyCode.Escape);
+        Assert.Equal(new[] { "PauseUI(Clone)" }, w.Pages());
+        Assert.Equal(0f, Time.timeScale);
+        Press(w, KeyCode.Escape);
+        Assert.Empty(w.Pages());
+    }
+
+    [Fact]
+    public void Quit_asks_the_application_to_end()
+    {
+        using var w = new SceneWorld();
+        Press(w, KeyCode.Escape);
+        w.Tap(w.Page("PauseUI").transform.Find("Area/QuitBtn")!.gameObject);
+        Assert.True(Application.quitRequested);
+    }
+
+    [Fact]
+    public void The_arrows_move_the_focus_Enter_presses_and_a_focused_slider_takes_left_and_right()
+    {
+        using var w = new SceneWorld();
+        Press(w, KeyCode.Escape);
+        FocusNavigator pause = w.Page("PauseUI").GetComponent<FocusNavigator>()!;
+        Assert.Equal("ResumeBtn", pause.Focused!.name);
+        Press(w, KeyCode.UpArrow);
+        Assert.Equal("ResumeBtn", pause.Focused!.name);
+        Press(w, KeyCode.GamepadDown);
+        Assert.Equal("SettingsBtn", pause.Focused!.name);
+        Assert.Same(pause.Focused.transform, pause.frame!.transform.parent);
+        Press(w, KeyCode.Return);
+        Assert.Equal(new[] { "PauseUI(Clone)", "SettingsUI(Clone)" }, w.Pages());
+
+        FocusNavigator settings = w.Page("SettingsUI").GetComponent<FocusNavigator>()!;
+        Assert.Equal("Slider", settings.Focused!.name);
+        Press(w, KeyCode.LeftArrow);
+        Assert.Equal(95, GameSettings.MusicVolume);
+        Press(w, KeyCode.DownArrow);
+        Press(w, KeyCode.DownArrow);
+        Assert.Equal("MuteRow", settings.Focused!.name);
+        Press(w, KeyCode.GamepadA);
+        Assert.True(AudioListener.muted);
+        Assert.Equal(1, SettingsStore.GetInt(GameSettings.MutedKey));
+        Assert.True(Hud(w, "MutedSign").activeSelf);
+        // The pause page below does not move while the settings page is on top.
+        Assert.Equal("SettingsBtn", pause.Focused!.name);
+    }
+
+    [Fact]
+    public void The_HUD_writes_the_golds_again_in_a_new_notation_at_once()
+    {
+        using var w = new SceneWorld();
+        DataDnc.instance.Golds = 1500;
+        w.Host.Step();
+        Text golds = w.S.canvas.transform.Find("BattleMainUI/TopStrip/GoldPill/Golds")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal("$1500", golds.text);
+        GameSettings.Notation = NotationKind.Letters;
+        w.Host.Step();
+        Assert.Equal("$1.5K", golds.text);
+    }
+
+    [Fact]
+    public void No_pause_over_a_tutorial_page()
+    {
+        using var w = new SceneWorld(guidesSeen: false);
+        w.Host.Step(5);
+        Assert.True(GuideTeach.AnyOpen);
+        int before = w.Pages().Count;
+        Press(w, KeyCode.GamepadStart);
+        Assert.Equal(before, w.Pages().Count);
+    }
+}

@@ -1,0 +1,70 @@
+using Starhold.Game.Data;
+using Starhold.Game.Pages;
+using Starhold.Game.Scenes;
+using Starhold.Game.Settings;
+using Starhold.Game.Startup;
+using Starhold.Game.Tests.Battle;
+
+namespace Starhold.Game.Tests.Pages;
+
+public sealed class SaveDataPageTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("starhold-page-").FullName;
+
+    private readonly string _dataBefore = Application.persistentDataPath;
+
+    public void Dispose()
+    {
+        Application.persistentDataPath = _dataBefore;
+        Directory.Delete(_folder, true);
+    }
+
+    private SaveDataUI Open(SceneWorld w)
+    {
+        Application.persistentDataPath = _folder;
+        SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
+        GameObject page = DynamicLoadingUI.Instance!.ShowUINoSave(SaveDataUI.PagePath, null, null);
+        w.Host.Step();
+        return page.GetComponent<SaveDataUI>()!;
+    }
+
+    [Fact]
+    public void An_export_is_listed_shown_before_import_and_imported_only_on_yes()
+    {
+        using var w = new SceneWorld();
+        DataDnc.instance.Golds = 4321;
+        SaveDataUI ui = Open(w);
+        w.Tap(ui.exportBtn!);
+        Assert.True(ui.fileButtons[0].activeSelf);
+        Assert.False(ui.fileButtons[1].activeSelf);
+        Assert.Contains("LEVEL 1", ui.fileButtons[0].transform.Find("Label")!.gameObject.GetComponent<Text>()!.text);
+
+        DataDnc.instance.Golds = 5;
+        w.Tap(ui.fileButtons[0]);
+        Assert.True(ui.confirmPanel!.activeSelf);
+        Assert.Contains("$4321", ui.confirmText!.text);
+        w.Tap(ui.noBtn!);
+        Assert.False(ui.confirmPanel.activeSelf);
+        Assert.Equal(5, DataDnc.instance.Read<MyUser>()[0].golds);
+
+        w.Tap(ui.fileButtons[0]);
+        w.Tap(ui.yesBtn!);
+        Assert.Equal(4321, DataDnc.instance.Read<MyUser>()[0].golds);
+    }
+
+    [Fact]
+    public void A_damaged_file_in_the_folder_is_listed_as_such_and_refused_with_nothing_changed()
+    {
+        using var w = new SceneWorld();
+        Application.persistentDataPath = _folder;
+        Directory.CreateDirectory(SaveTransfer.Folder);
+        File.WriteAllText(Path.Combine(SaveTransfer.Folder, "broken.json"), "{\"game\":\"Starhold\"");
+        string before = SettingsStore.GetString(nameof(MyUser));
+        SaveDataUI ui = Open(w);
+        Assert.Equal("broken.json (cannot be imported)", ui.fileButtons[0].transform.Find("Label")!.gameObject.GetComponent<Text>()!.text);
+        w.Tap(ui.fileButtons[0]);
+        Assert.False(ui.confirmPanel!.activeSelf);
+        Assert.Contains("damaged", ui.message!.text);
+        Assert.Equal(before, SettingsStore.GetString(nameof(MyUser)));
+    }
+}
