@@ -1,7 +1,7 @@
 using System.Numerics;
-using GameWindow = Microsoft.Xna.Framework.GameWindow;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
+using GameWindow = Microsoft.Xna.Framework.GameWindow;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Starhold.Desktop;
@@ -19,20 +19,38 @@ internal sealed class LiveInput
     {
         var map = new Dictionary<XnaKeys, KeyCode>
         {
-            [XnaKeys.Up] = KeyCode.UpArrow, [XnaKeys.Down] = KeyCode.DownArrow,
-            [XnaKeys.Left] = KeyCode.LeftArrow, [XnaKeys.Right] = KeyCode.RightArrow,
-            [XnaKeys.Escape] = KeyCode.Escape, [XnaKeys.Space] = KeyCode.Space, [XnaKeys.Enter] = KeyCode.Return,
-            [XnaKeys.Tab] = KeyCode.Tab, [XnaKeys.Back] = KeyCode.Backspace, [XnaKeys.Delete] = KeyCode.Delete,
-            [XnaKeys.Insert] = KeyCode.Insert, [XnaKeys.Home] = KeyCode.Home, [XnaKeys.End] = KeyCode.End,
-            [XnaKeys.PageUp] = KeyCode.PageUp, [XnaKeys.PageDown] = KeyCode.PageDown,
-            [XnaKeys.LeftShift] = KeyCode.LeftShift, [XnaKeys.RightShift] = KeyCode.RightShift,
-            [XnaKeys.LeftControl] = KeyCode.LeftControl, [XnaKeys.RightControl] = KeyCode.RightControl,
-            [XnaKeys.LeftAlt] = KeyCode.LeftAlt, [XnaKeys.RightAlt] = KeyCode.RightAlt,
-            [XnaKeys.OemMinus] = KeyCode.Minus, [XnaKeys.OemPlus] = KeyCode.Equals,
-            [XnaKeys.OemOpenBrackets] = KeyCode.LeftBracket, [XnaKeys.OemCloseBrackets] = KeyCode.RightBracket,
-            [XnaKeys.OemPipe] = KeyCode.Backslash, [XnaKeys.OemSemicolon] = KeyCode.Semicolon,
-            [XnaKeys.OemQuotes] = KeyCode.Quote, [XnaKeys.OemComma] = KeyCode.Comma,
-            [XnaKeys.OemPeriod] = KeyCode.Period, [XnaKeys.OemQuestion] = KeyCode.Slash, [XnaKeys.OemTilde] = KeyCode.BackQuote,
+            [XnaKeys.Up] = KeyCode.UpArrow,
+            [XnaKeys.Down] = KeyCode.DownArrow,
+            [XnaKeys.Left] = KeyCode.LeftArrow,
+            [XnaKeys.Right] = KeyCode.RightArrow,
+            [XnaKeys.Escape] = KeyCode.Escape,
+            [XnaKeys.Space] = KeyCode.Space,
+            [XnaKeys.Enter] = KeyCode.Return,
+            [XnaKeys.Tab] = KeyCode.Tab,
+            [XnaKeys.Back] = KeyCode.Backspace,
+            [XnaKeys.Delete] = KeyCode.Delete,
+            [XnaKeys.Insert] = KeyCode.Insert,
+            [XnaKeys.Home] = KeyCode.Home,
+            [XnaKeys.End] = KeyCode.End,
+            [XnaKeys.PageUp] = KeyCode.PageUp,
+            [XnaKeys.PageDown] = KeyCode.PageDown,
+            [XnaKeys.LeftShift] = KeyCode.LeftShift,
+            [XnaKeys.RightShift] = KeyCode.RightShift,
+            [XnaKeys.LeftControl] = KeyCode.LeftControl,
+            [XnaKeys.RightControl] = KeyCode.RightControl,
+            [XnaKeys.LeftAlt] = KeyCode.LeftAlt,
+            [XnaKeys.RightAlt] = KeyCode.RightAlt,
+            [XnaKeys.OemMinus] = KeyCode.Minus,
+            [XnaKeys.OemPlus] = KeyCode.Equals,
+            [XnaKeys.OemOpenBrackets] = KeyCode.LeftBracket,
+            [XnaKeys.OemCloseBrackets] = KeyCode.RightBracket,
+            [XnaKeys.OemPipe] = KeyCode.Backslash,
+            [XnaKeys.OemSemicolon] = KeyCode.Semicolon,
+            [XnaKeys.OemQuotes] = KeyCode.Quote,
+            [XnaKeys.OemComma] = KeyCode.Comma,
+            [XnaKeys.OemPeriod] = KeyCode.Period,
+            [XnaKeys.OemQuestion] = KeyCode.Slash,
+            [XnaKeys.OemTilde] = KeyCode.BackQuote,
         };
         for (char c = 'A'; c <= 'Z'; c++)
         {

@@ -11,5 +11,5 @@ global using Starhold.Engine.Storage;
 global using Starhold.Engine.Timing;
 global using Starhold.Engine.UI;
 
-// The engine's random source wins over the framework's class of the same name.
+// The engine's random source wins over .NET's class of the same name.
 global using Random = Starhold.Engine.App.Random;

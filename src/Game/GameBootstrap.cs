@@ -10,7 +10,7 @@ public static class GameBootstrap
     public static void Register()
     {
         // Templates first: scene builders and the request prompts load them by path.
-        TemplatesFramework.Register();
+        TemplatesPrompts.Register();
         TemplatesEconomy.Register();
         SceneManager.Register(LogoScene.Name, LogoScene.Build);
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);

@@ -1,4 +1,4 @@
-// The engine's namespaces, one per folder, are used across this project; named once here so each file's usings say what it needs beyond the engine.
+// The engine's namespaces (one per folder), named once for the whole project.
 global using Starhold.Engine.App;
 global using Starhold.Engine.Audio;
 global using Starhold.Engine.Content;
@@ -11,6 +11,6 @@ global using Starhold.Engine.Storage;
 global using Starhold.Engine.Timing;
 global using Starhold.Engine.UI;
 
-// The engine's log and random source win over the framework's classes of the same names.
+// The engine's log and random source win over .NET's classes of the same names.
 global using Debug = Starhold.Engine.App.Debug;
 global using Random = Starhold.Engine.App.Random;

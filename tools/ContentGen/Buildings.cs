@@ -10,10 +10,18 @@ public static class Buildings
 {
     private static readonly Dictionary<Kind, SKColor> Colors = new()
     {
-        [Kind.Farm] = Gfx.Hex("#6ad04a"), [Kind.Mine] = Gfx.Hex("#c8883a"), [Kind.Factory] = Gfx.Hex("#d05a3a"),
-        [Kind.Lab] = Gfx.Hex("#3ad8e0"), [Kind.Habitat] = Gfx.Hex("#5ab8ff"), [Kind.Power] = Gfx.Hex("#ffd23a"),
-        [Kind.Solar] = Gfx.Hex("#3a7aff"), [Kind.Refinery] = Gfx.Hex("#ff8a2a"), [Kind.Shipyard] = Gfx.Hex("#a8b8e0"),
-        [Kind.Market] = Gfx.Hex("#ff5ab0"), [Kind.Tower] = Gfx.Hex("#9a6aff"), [Kind.Hydroponics] = Gfx.Hex("#3ae08a"),
+        [Kind.Farm] = Gfx.Hex("#6ad04a"),
+        [Kind.Mine] = Gfx.Hex("#c8883a"),
+        [Kind.Factory] = Gfx.Hex("#d05a3a"),
+        [Kind.Lab] = Gfx.Hex("#3ad8e0"),
+        [Kind.Habitat] = Gfx.Hex("#5ab8ff"),
+        [Kind.Power] = Gfx.Hex("#ffd23a"),
+        [Kind.Solar] = Gfx.Hex("#3a7aff"),
+        [Kind.Refinery] = Gfx.Hex("#ff8a2a"),
+        [Kind.Shipyard] = Gfx.Hex("#a8b8e0"),
+        [Kind.Market] = Gfx.Hex("#ff5ab0"),
+        [Kind.Tower] = Gfx.Hex("#9a6aff"),
+        [Kind.Hydroponics] = Gfx.Hex("#3ae08a"),
     };
 
     public static void Generate(Output o, Rng rng, Tables tables)

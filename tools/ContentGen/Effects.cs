@@ -37,7 +37,8 @@ public static class Effects
             Gfx.Sheet(270, 480, 48, 8, (c, f) => { if (f < 30) { TransitionWar(c, f); } else { TransitionRespawn(c, f - 30); } }),
             new Meta
             {
-                FrameWidth = 270, FrameHeight = 480,
+                FrameWidth = 270,
+                FrameHeight = 480,
                 Animations = new() { ["1"] = new(Frames.Seq(0, 30), 12, false), ["3"] = new(Frames.Seq(30, 18), 12, false) },
             });
     }

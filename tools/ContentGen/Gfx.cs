@@ -37,14 +37,20 @@ public static class Gfx
 
     public static SKPaint Stroke(SKColor c, float width) => new()
     {
-        Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width,
-        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
+        Color = c,
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = width,
+        StrokeCap = SKStrokeCap.Round,
+        StrokeJoin = SKStrokeJoin.Round,
     };
 
     /// <summary>A blurred paint: the soft halo drawn under bright things.</summary>
     public static SKPaint Glow(SKColor c, float sigma, bool additive = false) => new()
     {
-        Color = c, IsAntialias = true, Style = SKPaintStyle.Fill,
+        Color = c,
+        IsAntialias = true,
+        Style = SKPaintStyle.Fill,
         MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Math.Max(0.1f, sigma)),
         BlendMode = additive ? SKBlendMode.Plus : SKBlendMode.SrcOver,
     };

@@ -158,58 +158,58 @@ public static class Planets
         switch (look.Style)
         {
             case Style.Ocean:
-            {
-                float h = n.Fbm3(x * 2.2f + shift, y * 2.2f, z * 2.2f, 6);
-                float cl = n.Fbm3(x * 3 + 9, y * 5, z * 3, 5);
-                (float, float, float) col = h > 0.05f ? Lerp(C, D, (h - 0.05f) * 3) : Lerp(A, B, (h + 0.5f) * 1.8f);
-                float cloud = Gfx.Smooth((cl - 0.05f) / 0.3f) * 0.85f;
-                var w = Lerp(col, (0.95f, 0.97f, 1f), cloud);
-                return (w.Item1, w.Item2, w.Item3, 0, h > 0.05f || cloud > 0.3f ? 0.1f : 1f);
-            }
+                {
+                    float h = n.Fbm3(x * 2.2f + shift, y * 2.2f, z * 2.2f, 6);
+                    float cl = n.Fbm3(x * 3 + 9, y * 5, z * 3, 5);
+                    (float, float, float) col = h > 0.05f ? Lerp(C, D, (h - 0.05f) * 3) : Lerp(A, B, (h + 0.5f) * 1.8f);
+                    float cloud = Gfx.Smooth((cl - 0.05f) / 0.3f) * 0.85f;
+                    var w = Lerp(col, (0.95f, 0.97f, 1f), cloud);
+                    return (w.Item1, w.Item2, w.Item3, 0, h > 0.05f || cloud > 0.3f ? 0.1f : 1f);
+                }
             case Style.Desert:
-            {
-                float band = MathF.Sin(y * 9 + n.Fbm3(x * 2, y * 2, z * 2, 4) * 4);
-                float h = n.Fbm3(x * 3 + shift, y * 3, z * 3, 5);
-                var col = Lerp(Lerp(A, B, band * 0.5f + 0.5f), C, h * 1.5f + 0.3f);
-                col = Lerp(col, D, Gfx.Smooth((MathF.Abs(y) - 0.82f) / 0.1f));
-                return (col.Item1, col.Item2, col.Item3, 0, 0.05f);
-            }
+                {
+                    float band = MathF.Sin(y * 9 + n.Fbm3(x * 2, y * 2, z * 2, 4) * 4);
+                    float h = n.Fbm3(x * 3 + shift, y * 3, z * 3, 5);
+                    var col = Lerp(Lerp(A, B, band * 0.5f + 0.5f), C, h * 1.5f + 0.3f);
+                    col = Lerp(col, D, Gfx.Smooth((MathF.Abs(y) - 0.82f) / 0.1f));
+                    return (col.Item1, col.Item2, col.Item3, 0, 0.05f);
+                }
             case Style.Ice:
-            {
-                float h = n.Fbm3(x * 2.5f + shift, y * 2.5f, z * 2.5f, 6);
-                float crack = 1 - Math.Clamp(MathF.Abs(n.Fbm3(x * 4 + 3, y * 4, z * 4, 4)) * 12, 0, 1);
-                var col = Lerp(B, C, h * 1.5f + 0.5f);
-                col = Lerp(col, D, Gfx.Smooth((MathF.Abs(y) - 0.6f) / 0.2f));
-                col = Lerp(col, A, crack * 0.7f);
-                return (col.Item1, col.Item2, col.Item3, 0, 0.6f);
-            }
+                {
+                    float h = n.Fbm3(x * 2.5f + shift, y * 2.5f, z * 2.5f, 6);
+                    float crack = 1 - Math.Clamp(MathF.Abs(n.Fbm3(x * 4 + 3, y * 4, z * 4, 4)) * 12, 0, 1);
+                    var col = Lerp(B, C, h * 1.5f + 0.5f);
+                    col = Lerp(col, D, Gfx.Smooth((MathF.Abs(y) - 0.6f) / 0.2f));
+                    col = Lerp(col, A, crack * 0.7f);
+                    return (col.Item1, col.Item2, col.Item3, 0, 0.6f);
+                }
             case Style.Gas:
-            {
-                float turb = n.Fbm3(x * 2, y * 6, z * 2, 5);
-                float band = MathF.Sin(y * 14 + turb * 3 + shift * 5);
-                float band2 = MathF.Sin(y * 5 + turb * 2);
-                var col = Lerp(Lerp(A, B, band * 0.5f + 0.5f), C, Math.Max(0, band2) * 0.8f);
-                float storm = MathF.Exp(-((x - 0.3f) * (x - 0.3f) / 0.02f + (y - 0.25f) * (y - 0.25f) / 0.006f));
-                col = Lerp(col, D, storm);
-                return (col.Item1, col.Item2, col.Item3, 0, 0.05f);
-            }
+                {
+                    float turb = n.Fbm3(x * 2, y * 6, z * 2, 5);
+                    float band = MathF.Sin(y * 14 + turb * 3 + shift * 5);
+                    float band2 = MathF.Sin(y * 5 + turb * 2);
+                    var col = Lerp(Lerp(A, B, band * 0.5f + 0.5f), C, Math.Max(0, band2) * 0.8f);
+                    float storm = MathF.Exp(-((x - 0.3f) * (x - 0.3f) / 0.02f + (y - 0.25f) * (y - 0.25f) / 0.006f));
+                    col = Lerp(col, D, storm);
+                    return (col.Item1, col.Item2, col.Item3, 0, 0.05f);
+                }
             case Style.Lava:
-            {
-                float h = n.Fbm3(x * 2.6f + shift, y * 2.6f, z * 2.6f, 5);
-                float crack = 1 - Math.Clamp(MathF.Abs(n.Fbm3(x * 3.5f + 5, y * 3.5f, z * 3.5f, 4)) * 9, 0, 1);
-                var col = Lerp(A, B, h + 0.5f);
-                float em = crack * crack * 0.9f + Gfx.Smooth((h - 0.25f) / 0.2f) * 0.5f;
-                return (col.Item1, col.Item2, col.Item3, em, 0.1f);
-            }
+                {
+                    float h = n.Fbm3(x * 2.6f + shift, y * 2.6f, z * 2.6f, 5);
+                    float crack = 1 - Math.Clamp(MathF.Abs(n.Fbm3(x * 3.5f + 5, y * 3.5f, z * 3.5f, 4)) * 9, 0, 1);
+                    var col = Lerp(A, B, h + 0.5f);
+                    float em = crack * crack * 0.9f + Gfx.Smooth((h - 0.25f) / 0.2f) * 0.5f;
+                    return (col.Item1, col.Item2, col.Item3, em, 0.1f);
+                }
             default:
-            {
-                float h = n.Fbm3(x * 2.4f + shift, y * 2.4f, z * 2.4f, 6);
-                float sw = n.Fbm3(x * 5 + 2, y * 5, z * 5, 3);
-                var col = h > 0 ? Lerp(C, Lerp(C, D, 0.3f), h * 2) : Lerp(A, B, (h + 0.5f) * 2);
-                float glow = h > -0.02f && h < 0.04f ? 0.35f : 0;
-                col = Lerp(col, D, Math.Max(0, sw) * 0.25f);
-                return (col.Item1, col.Item2, col.Item3, glow * 0, glow > 0 ? 0.8f : 0.3f);
-            }
+                {
+                    float h = n.Fbm3(x * 2.4f + shift, y * 2.4f, z * 2.4f, 6);
+                    float sw = n.Fbm3(x * 5 + 2, y * 5, z * 5, 3);
+                    var col = h > 0 ? Lerp(C, Lerp(C, D, 0.3f), h * 2) : Lerp(A, B, (h + 0.5f) * 2);
+                    float glow = h > -0.02f && h < 0.04f ? 0.35f : 0;
+                    col = Lerp(col, D, Math.Max(0, sw) * 0.25f);
+                    return (col.Item1, col.Item2, col.Item3, glow * 0, glow > 0 ? 0.8f : 0.3f);
+                }
         }
     }
 

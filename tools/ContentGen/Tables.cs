@@ -128,7 +128,7 @@ public sealed class Tables
     public IEnumerable<int> RingLevelsOf(int buildingId) =>
         Enumerable.Range(0, RingLevels + 1).Concat(Levels.Where(l => l.BuildingId == buildingId).Select(l => l.Level)).Where(l => l >= 0).Distinct().Order();
 
-    private static IEnumerable<JsonElement> Rows(string path)
+    private static List<JsonElement> Rows(string path)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         var root = doc.RootElement;

@@ -328,7 +328,8 @@ public static class Ui
                 Gfx.Sheet(320, 320, 11, 6, (c, f) => DeliveryPlanet(c, disc, f)),
                 new Meta
                 {
-                    FrameWidth = 320, FrameHeight = 320,
+                    FrameWidth = 320,
+                    FrameHeight = 320,
                     Animations = new() { ["0"] = new([0], 1, true), ["1"] = new(Frames.Seq(1, 4), 4, true), ["selection"] = new(Frames.Seq(5, 6), 10, true) },
                 });
         }
@@ -342,11 +343,14 @@ public static class Ui
         var dest = new SKRect(cx - w / 2, cy - h / 2, cx + w / 2, cy + h / 2);
         if (f == 0)
         {
-            using var grey = new SKPaint { ColorFilter = SKColorFilter.CreateColorMatrix([
+            using var grey = new SKPaint
+            {
+                ColorFilter = SKColorFilter.CreateColorMatrix([
                 0.15f, 0.2f, 0.05f, 0, 0.02f,
                 0.15f, 0.2f, 0.05f, 0, 0.02f,
                 0.2f, 0.25f, 0.1f, 0, 0.06f,
-                0, 0, 0, 0.85f, 0]) };
+                0, 0, 0, 0.85f, 0])
+            };
             Gfx.Blit(c, disc, dest, grey);
             UiKit.Draw(c, Glyph.Lock, cx, cy, 80, UiKit.Gold);
             return;

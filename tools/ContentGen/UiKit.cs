@@ -79,87 +79,87 @@ public static class UiKit
         switch (g)
         {
             case Glyph.Coin:
-            {
-                using (var sh = Gfx.Glow(Gfx.A(Gold, 0.6f), s * 0.08f)) { c.DrawCircle(cx, cy, s * 0.46f, sh); }
-                using (var rim = Gfx.Shaded(Gfx.Linear(cx, cy - s / 2, cx, cy + s / 2, [Gfx.Hex("#fff0a0"), Gfx.Hex("#ffb020"), Gfx.Hex("#b06a00")]))) { c.DrawCircle(cx, cy, s * 0.44f, rim); }
-                using (var face = Gfx.Shaded(Gfx.Linear(cx, cy - s / 2, cx, cy + s / 2, [Gfx.Hex("#ffd84a"), Gfx.Hex("#f0a010")]))) { c.DrawCircle(cx, cy, s * 0.34f, face); }
-                using (var st = Gfx.RegularStar(cx, cy, s * 0.2f, s * 0.09f, 5)) using (var sp = Gfx.Fill(Gfx.Hex("#fff6c8"))) { c.DrawPath(st, sp); }
-                using (var shine = Gfx.Fill(Gfx.A(SKColors.White, 0.5f))) { c.DrawOval(cx - s * 0.14f, cy - s * 0.2f, s * 0.08f, s * 0.04f, shine); }
-                break;
-            }
+                {
+                    using (var sh = Gfx.Glow(Gfx.A(Gold, 0.6f), s * 0.08f)) { c.DrawCircle(cx, cy, s * 0.46f, sh); }
+                    using (var rim = Gfx.Shaded(Gfx.Linear(cx, cy - s / 2, cx, cy + s / 2, [Gfx.Hex("#fff0a0"), Gfx.Hex("#ffb020"), Gfx.Hex("#b06a00")]))) { c.DrawCircle(cx, cy, s * 0.44f, rim); }
+                    using (var face = Gfx.Shaded(Gfx.Linear(cx, cy - s / 2, cx, cy + s / 2, [Gfx.Hex("#ffd84a"), Gfx.Hex("#f0a010")]))) { c.DrawCircle(cx, cy, s * 0.34f, face); }
+                    using (var st = Gfx.RegularStar(cx, cy, s * 0.2f, s * 0.09f, 5)) using (var sp = Gfx.Fill(Gfx.Hex("#fff6c8"))) { c.DrawPath(st, sp); }
+                    using (var shine = Gfx.Fill(Gfx.A(SKColors.White, 0.5f))) { c.DrawOval(cx - s * 0.14f, cy - s * 0.2f, s * 0.08f, s * 0.04f, shine); }
+                    break;
+                }
             case Glyph.Person:
-            {
-                using var body = Gfx.Shaded(Gfx.Linear(cx, cy - s / 2, cx, cy + s / 2, [Gfx.Hex("#a8f0ff"), Gfx.Hex("#3ab0ff")]));
-                c.DrawCircle(cx, cy - s * 0.2f, s * 0.17f, body);
-                c.DrawRoundRect(new SKRect(cx - s * 0.3f, cy + s * 0.02f, cx + s * 0.3f, cy + s * 0.42f), s * 0.16f, s * 0.16f, body);
-                using (var l = Gfx.Stroke(Gfx.Hex("#0a2a5a"), s * 0.03f))
                 {
-                    c.DrawCircle(cx, cy - s * 0.2f, s * 0.17f, l);
-                    c.DrawRoundRect(new SKRect(cx - s * 0.3f, cy + s * 0.02f, cx + s * 0.3f, cy + s * 0.42f), s * 0.16f, s * 0.16f, l);
+                    using var body = Gfx.Shaded(Gfx.Linear(cx, cy - s / 2, cx, cy + s / 2, [Gfx.Hex("#a8f0ff"), Gfx.Hex("#3ab0ff")]));
+                    c.DrawCircle(cx, cy - s * 0.2f, s * 0.17f, body);
+                    c.DrawRoundRect(new SKRect(cx - s * 0.3f, cy + s * 0.02f, cx + s * 0.3f, cy + s * 0.42f), s * 0.16f, s * 0.16f, body);
+                    using (var l = Gfx.Stroke(Gfx.Hex("#0a2a5a"), s * 0.03f))
+                    {
+                        c.DrawCircle(cx, cy - s * 0.2f, s * 0.17f, l);
+                        c.DrawRoundRect(new SKRect(cx - s * 0.3f, cy + s * 0.02f, cx + s * 0.3f, cy + s * 0.42f), s * 0.16f, s * 0.16f, l);
+                    }
+                    break;
                 }
-                break;
-            }
             case Glyph.Lock:
-            {
-                using (var sh = Gfx.Stroke(Gfx.Hex("#c8d0e8"), s * 0.1f)) { c.DrawArc(new SKRect(cx - s * 0.2f, cy - s * 0.42f, cx + s * 0.2f, cy + s * 0.02f), 180, 180, false, sh); }
-                using (var b = Gfx.Shaded(Gfx.Linear(cx, cy - s * 0.1f, cx, cy + s * 0.4f, [Gfx.Hex("#ffd86a"), Gfx.Hex("#d08a10")])))
                 {
-                    c.DrawRoundRect(new SKRect(cx - s * 0.32f, cy - s * 0.12f, cx + s * 0.32f, cy + s * 0.4f), s * 0.08f, s * 0.08f, b);
+                    using (var sh = Gfx.Stroke(Gfx.Hex("#c8d0e8"), s * 0.1f)) { c.DrawArc(new SKRect(cx - s * 0.2f, cy - s * 0.42f, cx + s * 0.2f, cy + s * 0.02f), 180, 180, false, sh); }
+                    using (var b = Gfx.Shaded(Gfx.Linear(cx, cy - s * 0.1f, cx, cy + s * 0.4f, [Gfx.Hex("#ffd86a"), Gfx.Hex("#d08a10")])))
+                    {
+                        c.DrawRoundRect(new SKRect(cx - s * 0.32f, cy - s * 0.12f, cx + s * 0.32f, cy + s * 0.4f), s * 0.08f, s * 0.08f, b);
+                    }
+                    using (var hole = Gfx.Fill(Gfx.Hex("#5a3a00"))) { c.DrawCircle(cx, cy + s * 0.1f, s * 0.07f, hole); c.DrawRect(cx - s * 0.03f, cy + s * 0.1f, s * 0.06f, s * 0.16f, hole); }
+                    break;
                 }
-                using (var hole = Gfx.Fill(Gfx.Hex("#5a3a00"))) { c.DrawCircle(cx, cy + s * 0.1f, s * 0.07f, hole); c.DrawRect(cx - s * 0.03f, cy + s * 0.1f, s * 0.06f, s * 0.16f, hole); }
-                break;
-            }
             case Glyph.Check:
-            {
-                using var pb = new SKPathBuilder();
-                pb.MoveTo(cx - s * 0.3f, cy); pb.LineTo(cx - s * 0.08f, cy + s * 0.22f); pb.LineTo(cx + s * 0.32f, cy - s * 0.24f);
-                using var path = pb.Detach();
-                using var st = Gfx.Stroke(col, s * 0.16f);
-                c.DrawPath(path, st);
-                break;
-            }
+                {
+                    using var pb = new SKPathBuilder();
+                    pb.MoveTo(cx - s * 0.3f, cy); pb.LineTo(cx - s * 0.08f, cy + s * 0.22f); pb.LineTo(cx + s * 0.32f, cy - s * 0.24f);
+                    using var path = pb.Detach();
+                    using var st = Gfx.Stroke(col, s * 0.16f);
+                    c.DrawPath(path, st);
+                    break;
+                }
             case Glyph.Close:
                 c.DrawLine(cx - s * 0.25f, cy - s * 0.25f, cx + s * 0.25f, cy + s * 0.25f, stroke);
                 c.DrawLine(cx + s * 0.25f, cy - s * 0.25f, cx - s * 0.25f, cy + s * 0.25f, stroke);
                 break;
             case Glyph.Back:
-            {
-                using var pb = new SKPathBuilder();
-                pb.MoveTo(cx + s * 0.05f, cy - s * 0.3f); pb.LineTo(cx - s * 0.28f, cy); pb.LineTo(cx + s * 0.05f, cy + s * 0.3f);
-                using var path = pb.Detach();
-                c.DrawPath(path, stroke);
-                c.DrawLine(cx - s * 0.24f, cy, cx + s * 0.3f, cy, stroke);
-                break;
-            }
+                {
+                    using var pb = new SKPathBuilder();
+                    pb.MoveTo(cx + s * 0.05f, cy - s * 0.3f); pb.LineTo(cx - s * 0.28f, cy); pb.LineTo(cx + s * 0.05f, cy + s * 0.3f);
+                    using var path = pb.Detach();
+                    c.DrawPath(path, stroke);
+                    c.DrawLine(cx - s * 0.24f, cy, cx + s * 0.3f, cy, stroke);
+                    break;
+                }
             case Glyph.Up:
-            {
-                using var arrow = Gfx.Polygon((cx, cy - s * 0.4f), (cx + s * 0.32f, cy - s * 0.02f), (cx + s * 0.12f, cy - s * 0.02f), (cx + s * 0.12f, cy + s * 0.38f),
-                    (cx - s * 0.12f, cy + s * 0.38f), (cx - s * 0.12f, cy - s * 0.02f), (cx - s * 0.32f, cy - s * 0.02f));
-                c.DrawPath(arrow, fill);
-                break;
-            }
+                {
+                    using var arrow = Gfx.Polygon((cx, cy - s * 0.4f), (cx + s * 0.32f, cy - s * 0.02f), (cx + s * 0.12f, cy - s * 0.02f), (cx + s * 0.12f, cy + s * 0.38f),
+                        (cx - s * 0.12f, cy + s * 0.38f), (cx - s * 0.12f, cy - s * 0.02f), (cx - s * 0.32f, cy - s * 0.02f));
+                    c.DrawPath(arrow, fill);
+                    break;
+                }
             case Glyph.Travel:
-            {
-                using (var pl = Gfx.Shaded(Gfx.Radial(cx - s * 0.12f, cy - s * 0.05f, s * 0.4f, [Gfx.Hex("#a8f0ff"), Gfx.Hex("#2a7ad0"), Gfx.Hex("#0a2a6a")]))) { c.DrawCircle(cx - s * 0.05f, cy + s * 0.05f, s * 0.26f, pl); }
-                using (var ring = Gfx.Stroke(col, s * 0.05f)) { c.DrawOval(cx - s * 0.05f, cy + s * 0.05f, s * 0.42f, s * 0.12f, ring); }
-                using var ar = Gfx.Polygon((cx + s * 0.42f, cy - s * 0.38f), (cx + s * 0.42f, cy - s * 0.1f), (cx + s * 0.32f, cy - s * 0.2f), (cx + s * 0.12f, cy + 0), (cx + s * 0.04f, cy - s * 0.08f), (cx + s * 0.24f, cy - s * 0.28f), (cx + s * 0.14f, cy - s * 0.38f));
-                c.DrawPath(ar, fill);
-                break;
-            }
+                {
+                    using (var pl = Gfx.Shaded(Gfx.Radial(cx - s * 0.12f, cy - s * 0.05f, s * 0.4f, [Gfx.Hex("#a8f0ff"), Gfx.Hex("#2a7ad0"), Gfx.Hex("#0a2a6a")]))) { c.DrawCircle(cx - s * 0.05f, cy + s * 0.05f, s * 0.26f, pl); }
+                    using (var ring = Gfx.Stroke(col, s * 0.05f)) { c.DrawOval(cx - s * 0.05f, cy + s * 0.05f, s * 0.42f, s * 0.12f, ring); }
+                    using var ar = Gfx.Polygon((cx + s * 0.42f, cy - s * 0.38f), (cx + s * 0.42f, cy - s * 0.1f), (cx + s * 0.32f, cy - s * 0.2f), (cx + s * 0.12f, cy + 0), (cx + s * 0.04f, cy - s * 0.08f), (cx + s * 0.24f, cy - s * 0.28f), (cx + s * 0.14f, cy - s * 0.38f));
+                    c.DrawPath(ar, fill);
+                    break;
+                }
             case Glyph.Hammer:
-            {
-                c.Save(); c.Translate(cx, cy); c.RotateDegrees(-40);
-                c.DrawRoundRect(new SKRect(-s * 0.06f, -s * 0.15f, s * 0.06f, s * 0.45f), s * 0.04f, s * 0.04f, fill);
-                c.DrawRoundRect(new SKRect(-s * 0.3f, -s * 0.35f, s * 0.3f, -s * 0.12f), s * 0.05f, s * 0.05f, fill);
-                c.Restore();
-                break;
-            }
+                {
+                    c.Save(); c.Translate(cx, cy); c.RotateDegrees(-40);
+                    c.DrawRoundRect(new SKRect(-s * 0.06f, -s * 0.15f, s * 0.06f, s * 0.45f), s * 0.04f, s * 0.04f, fill);
+                    c.DrawRoundRect(new SKRect(-s * 0.3f, -s * 0.35f, s * 0.3f, -s * 0.12f), s * 0.05f, s * 0.05f, fill);
+                    c.Restore();
+                    break;
+                }
             default:
-            {
-                using var st = Gfx.RegularStar(cx, cy, s * 0.45f, s * 0.2f, 5);
-                c.DrawPath(st, fill);
-                break;
-            }
+                {
+                    using var st = Gfx.RegularStar(cx, cy, s * 0.45f, s * 0.2f, 5);
+                    c.DrawPath(st, fill);
+                    break;
+                }
         }
         _ = shadow;
     }

@@ -1,8 +1,8 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using StbImageSharp;
-using EngineTexture = Starhold.Engine.Content.Texture2D;
 using Color = Microsoft.Xna.Framework.Color;
+using EngineTexture = Starhold.Engine.Content.Texture2D;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Starhold.Desktop.Rendering;

@@ -15,7 +15,7 @@ public sealed class TestPatternProbe : Behaviour
 
     internal static TestPatternProbe? Current { get; private set; }
 
-    private static readonly KeyCode[] Watched = (KeyCode[])Enum.GetValues(typeof(KeyCode));
+    private static readonly KeyCode[] Watched = Enum.GetValues<KeyCode>();
     private AudioClip? _tone;
 
     /// <summary>The random walk, in 0..1 of the view.</summary>

@@ -150,7 +150,7 @@ public class Transform : Component
         if (newParent != null)
         {
             newParent._children.Add(this);
-            World.Current.AdoptScene(go, newParent.gameObject);
+            World.AdoptScene(go, newParent.gameObject);
         }
         else if (!go._isTemplate)
         {

@@ -180,7 +180,7 @@ public sealed partial class World
         s.AddRoot(go);
     }
 
-    internal void AdoptScene(GameObject child, GameObject parent)
+    internal static void AdoptScene(GameObject child, GameObject parent)
     {
         Scene? target = parent._scene;
         if (parent._isTemplate)
@@ -290,7 +290,7 @@ public sealed partial class World
         }
     }
 
-    private void Awaken(Component c)
+    private static void Awaken(Component c)
     {
         if (c._awoken || c._destroyed)
         {

@@ -44,17 +44,11 @@ public class Enemy : Entities
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
-        GameObject o = other.gameObject;
-        string n = o.name;
-        if (n.Contains("PlayerBullet", StringComparison.Ordinal))
-        {
-            Entities? bullet = o.GetComponent<Entities>();
-            ModifyHealth(-(bullet?.iDamage ?? 0f));
-        }
-        else if (n == "Player")
+        GameObject? ship = EnemyContact.Take(this, other);
+        if (ship != null)
         {
             SetDeath();
-            o.GetComponent<Entities>()?.ModifyHealth(-iDamage);
+            ship.GetComponent<Entities>()?.ModifyHealth(-iDamage);
         }
     }
 

@@ -88,18 +88,9 @@ public sealed class EnemyBoss : Entities
         {
             return;
         }
-        GameObject o = other.gameObject;
-        string n = o.name;
-        if (n.Contains("PlayerBullet", StringComparison.Ordinal))
-        {
-            Entities? bullet = o.GetComponent<Entities>();
-            ModifyHealth(-(bullet?.iDamage ?? 0f));
-        }
-        else if (n == "Player")
-        {
-            Entities? ship = o.GetComponent<Entities>();
-            ship?.ModifyHealth(-ship.iMaxLife);
-        }
+        // Ramming the boss costs the ship all its health.
+        Entities? ship = EnemyContact.Take(this, other)?.GetComponent<Entities>();
+        ship?.ModifyHealth(-ship.iMaxLife);
     }
 
     protected override void SetDeath()

@@ -53,16 +53,8 @@ public sealed class PlayerBullet : Entities
     {
         rb?.Sleep();
         CancelInvoke(nameof(LeaveFlight));
-        if (mSkeleton == null)
-        {
-            gameObject.SetActive(false);
-            return;
-        }
-        TrackEntry hit = mSkeleton.AnimationState.SetAnimation(0, "hit", false);
-        hit.Complete += _onHitComplete ??= OnHitComplete;
+        BulletHit.PlayThenReturn(gameObject, mSkeleton, ref _onHitComplete);
     }
-
-    private void OnHitComplete(TrackEntry entry) => gameObject.SetActive(false);
 
     public override void OnBecameInvisible() => gameObject.SetActive(false);
 

@@ -61,7 +61,7 @@ public sealed class SpaceStation : Behaviour
             return false;
         }
         // Another page over the battle (a planet's panel, the delivery panel, a tutorial page) comes first.
-        return !PageStack.AnyOpen(DynamicLoadingUI.Instance?.parentNode);
+        return !OpenPages.AnyOpen(DynamicLoadingUI.Instance?.parentNode);
     }
 
     private static void Open()

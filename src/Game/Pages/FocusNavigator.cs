@@ -53,7 +53,7 @@ public sealed class FocusNavigator : Behaviour
     public override void Update()
     {
         // The key that opened the page is not also a key on it.
-        if (!listening || Time.frameCount <= _quietUntil || !PageStack.IsTop(transform))
+        if (!listening || Time.frameCount <= _quietUntil || !OpenPages.IsTop(transform))
         {
             return;
         }
@@ -61,7 +61,7 @@ public sealed class FocusNavigator : Behaviour
         {
             FollowTap();
         }
-        if (PageStack.BackPressed())
+        if (OpenPages.BackPressed())
         {
             onBack?.Invoke();
             return;

@@ -1,6 +1,6 @@
+using Starhold.Game.Audio;
 using Starhold.Game.Helpers;
 using Starhold.Game.Notifications;
-using Starhold.Game.Audio;
 using Starhold.Game.Settings;
 
 namespace Starhold.Game.Pages;
@@ -23,7 +23,7 @@ public sealed class KeyBindingUI : Page
     [NonSerialized] private int _waiting = -1;
     [NonSerialized] private FocusNavigator? _nav;
 
-    private static readonly KeyCode[] AllKeys = (KeyCode[])Enum.GetValues(typeof(KeyCode));
+    private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
 
     /// <summary>The slot waiting for a key, or -1.</summary>
     public int Waiting => _waiting;

@@ -1,6 +1,6 @@
+using Starhold.Game.Audio;
 using Starhold.Game.Helpers;
 using Starhold.Game.Notifications;
-using Starhold.Game.Audio;
 using Starhold.Game.Startup;
 
 namespace Starhold.Game.Pages;
@@ -34,9 +34,9 @@ public sealed class PauseOpener : Behaviour
         }
     }
 
-    private void OpenIfFree()
+    private static void OpenIfFree()
     {
-        if (!PageStack.AnyOpen(DynamicLoadingUI.Instance?.parentNode) && !GameFreeze.Frozen && !View.GuideTeach.AnyOpen)
+        if (!OpenPages.AnyOpen(DynamicLoadingUI.Instance?.parentNode) && !GameFreeze.Frozen && !View.GuideTeach.AnyOpen)
         {
             PauseUI.Open();
         }

@@ -1,6 +1,6 @@
+using Starhold.Game.Audio;
 using Starhold.Game.Helpers;
 using Starhold.Game.Notifications;
-using Starhold.Game.Audio;
 using Starhold.Game.Startup;
 
 namespace Starhold.Game.Pages;
@@ -53,7 +53,7 @@ public sealed class PauseUI : UIBase
     public override void Update()
     {
         // Start toggles the page, as it does on consoles; B and Esc are the navigator's back.
-        if (Input.GetKeyDown(KeyCode.GamepadStart) && Time.frameCount > _openedFrame && PageStack.IsTop(transform))
+        if (Input.GetKeyDown(KeyCode.GamepadStart) && Time.frameCount > _openedFrame && OpenPages.IsTop(transform))
         {
             Resume();
         }
@@ -72,7 +72,7 @@ public sealed class PauseUI : UIBase
         Destroy(gameObject);
     }
 
-    public void OpenSettings() => DynamicLoadingUI.Instance?.ShowUINoSave(SettingsUI.PagePath, null, null);
+    public static void OpenSettings() => DynamicLoadingUI.Instance?.ShowUINoSave(SettingsUI.PagePath, null, null);
 
     public static void Quit()
     {

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Starhold.Game.Audio;
 using Starhold.Game.Helpers;
 using Starhold.Game.Notifications;
-using Starhold.Game.Audio;
 using Starhold.Game.Scenes;
 using Starhold.Game.Settings;
 
@@ -88,7 +88,7 @@ public sealed class SaveDataUI : Page
         {
             _pending = SaveTransfer.Read(_files[index]);
         }
-        catch (SaveFileRefused refused)
+        catch (SaveFileRefusedException refused)
         {
             _pending = null;
             Say(refused.Message + " Nothing was changed.");
@@ -168,7 +168,7 @@ public sealed class SaveDataUI : Page
             return at.ToLocalTime().ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture)
                 + "   LEVEL " + s.Level.ToString(CultureInfo.InvariantCulture) + "   $" + Settings.Notation.Show(s.Golds);
         }
-        catch (SaveFileRefused)
+        catch (SaveFileRefusedException)
         {
             return Path.GetFileName(file) + " (cannot be imported)";
         }

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Starhold.Game.Audio;
 using Starhold.Game.Helpers;
 using Starhold.Game.Notifications;
-using Starhold.Game.Audio;
 using Starhold.Game.Settings;
 using Starhold.Game.Startup;
 

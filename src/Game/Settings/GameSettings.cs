@@ -1,6 +1,6 @@
+using Starhold.Game.Audio;
 using Starhold.Game.Helpers;
 using Starhold.Game.Notifications;
-using Starhold.Game.Audio;
 
 namespace Starhold.Game.Settings;
 

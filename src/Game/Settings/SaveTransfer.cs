@@ -13,7 +13,7 @@ public sealed record SaveSummary(int Level, double Golds, int Planets, string Ve
 public sealed record SaveFile(int Format, SaveSummary Summary, IReadOnlyDictionary<string, string> Keys);
 
 /// <summary>An export that cannot be imported; the message is for the player.</summary>
-public sealed class SaveFileRefused(string message) : Exception(message);
+public sealed class SaveFileRefusedException(string message) : Exception(message);
 
 /// <summary>
 /// The player's whole progress as one readable JSON file: every key of the settings store (not a list kept by
@@ -121,7 +121,7 @@ public static class SaveTransfer
         }
         catch (IOException e)
         {
-            throw new SaveFileRefused("The file cannot be read: " + e.Message);
+            throw new SaveFileRefusedException("The file cannot be read: " + e.Message);
         }
         return Parse(text);
     }
@@ -133,32 +133,32 @@ public static class SaveTransfer
         JsonObject root;
         try
         {
-            root = JsonNode.Parse(text) as JsonObject ?? throw new SaveFileRefused(Damaged);
+            root = JsonNode.Parse(text) as JsonObject ?? throw new SaveFileRefusedException(Damaged);
         }
         catch (JsonException)
         {
-            throw new SaveFileRefused(Damaged);
+            throw new SaveFileRefusedException(Damaged);
         }
         if (StringOf(root["game"]) != GameName)
         {
-            throw new SaveFileRefused("This file is not a " + GameName + " save.");
+            throw new SaveFileRefusedException("This file is not a " + GameName + " save.");
         }
         if (!TryInt(root["format"], out int format) || format < 1)
         {
-            throw new SaveFileRefused(Damaged);
+            throw new SaveFileRefusedException(Damaged);
         }
         if (format > FormatVersion)
         {
-            throw new SaveFileRefused("This save comes from a newer version of the game (save format " + format + "); update the game to import it.");
+            throw new SaveFileRefusedException("This save comes from a newer version of the game (save format " + format + "); update the game to import it.");
         }
         if (root["keys"] is not JsonObject keyNode)
         {
-            throw new SaveFileRefused(Damaged);
+            throw new SaveFileRefusedException(Damaged);
         }
         var keys = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach ((string key, JsonNode? value) in keyNode)
         {
-            keys[key] = StringOf(value) ?? throw new SaveFileRefused(Damaged);
+            keys[key] = StringOf(value) ?? throw new SaveFileRefusedException(Damaged);
         }
         DateTime.TryParse(StringOf(root["exportedUtc"]), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out DateTime at);
         return new SaveFile(format, Summarise(keys, StringOf(root["version"]) ?? "?", at), keys);
@@ -175,7 +175,7 @@ public static class SaveTransfer
         }
         catch (JsonException)
         {
-            throw new SaveFileRefused("This file is damaged: its progress record cannot be read.");
+            throw new SaveFileRefusedException("This file is damaged: its progress record cannot be read.");
         }
     }
 

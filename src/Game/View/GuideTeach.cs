@@ -64,7 +64,7 @@ public class GuideTeach : UIBase
 
     public override void Update()
     {
-        if (PageStack.BackPressed() && IsTopPage())
+        if (OpenPages.BackPressed() && IsTopPage())
         {
             SaveGuide();
         }

@@ -11,7 +11,7 @@ internal static class UiFixture
     {
         Screen.width = width;
         Screen.height = height;
-        TemplatesFramework.Register();
+        TemplatesPrompts.Register();
         return UiFactory.CreateCanvas();
     }
 

@@ -1,7 +1,7 @@
+using Starhold.Game.Audio;
 using Starhold.Game.Data;
 using Starhold.Game.Helpers;
 using Starhold.Game.Notifications;
-using Starhold.Game.Audio;
 using Starhold.Game.Pages;
 using Starhold.Game.Settings;
 using Starhold.Game.Tests.Battle;

@@ -117,7 +117,7 @@ public class MaskTests
     public void Without_a_canvas_in_the_scene_Create_says_what_is_missing()
     {
         using var host = new TestHost();
-        Starhold.Game.Scenes.TemplatesFramework.Register();
+        Starhold.Game.Scenes.TemplatesPrompts.Register();
         var error = Assert.Throws<InvalidOperationException>(new Mask().Create);
         Assert.Contains("Canvas", error.Message);
     }

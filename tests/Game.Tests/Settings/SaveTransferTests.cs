@@ -72,7 +72,7 @@ public sealed class SaveTransferTests : IDisposable
         Dictionary<string, string> before = Store();
         string path = Path.Combine(_folder, "bad.json");
         File.WriteAllText(path, text);
-        SaveFileRefused refused = Assert.Throws<SaveFileRefused>(() => SaveTransfer.Read(path));
+        SaveFileRefusedException refused = Assert.Throws<SaveFileRefusedException>(() => SaveTransfer.Read(path));
         Assert.Contains(reason, refused.Message, StringComparison.Ordinal);
         Assert.Equal(before, Store());
     }

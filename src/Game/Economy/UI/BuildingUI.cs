@@ -366,7 +366,7 @@ public sealed class BuildingUI : UIBase
 
     public override void Update()
     {
-        if (PageStack.BackPressed() && IsTopPage())
+        if (OpenPages.BackPressed() && IsTopPage())
         {
             _close(returnBtn);
         }

@@ -76,7 +76,7 @@ public sealed class DeliveryUI : UIBase
 
     public override void Update()
     {
-        if (PageStack.BackPressed() && !_closed && IsTopPage())
+        if (OpenPages.BackPressed() && !_closed && IsTopPage())
         {
             OnCloseBtn(closeBtn);
         }

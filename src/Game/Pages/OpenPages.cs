@@ -1,7 +1,7 @@
 namespace Starhold.Game.Pages;
 
 /// <summary>Questions about the pages stacked in the page container.</summary>
-public static class PageStack
+public static class OpenPages
 {
     /// <summary>
     /// Whether <paramref name="page"/> is drawn on top: the last active child of its container. A page still

@@ -7,7 +7,7 @@ namespace Starhold.Game.Scenes;
 /// The mask and tip templates, laid out in the 1080×1920 reference space: a dimmed full-screen layer that
 /// catches every touch, and for the tips a rounded panel with a title, the message and one or two buttons.
 /// </summary>
-public static class TemplatesFramework
+public static class TemplatesPrompts
 {
     public static readonly Vector2 PanelSize = new(900f, 640f);
     public static readonly Vector2 PanelOneSize = new(860f, 560f);
