@@ -18,6 +18,7 @@ public static class Program
         ["panel"] = PanelBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["boss"] = BossBench.Run,
+        ["backup"] = BackupBench.Run,
     };
 
     public static int Main(string[] args)

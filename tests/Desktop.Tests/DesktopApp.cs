@@ -53,9 +53,31 @@ public sealed class DesktopApp : IDisposable
     /// </summary>
     public AppRun Run(IEnumerable<string> args, IDictionary<string, string>? env = null, string? dataDir = null, string? executable = null)
     {
+        dataDir ??= NewFolder();
+        ProcessStartInfo psi = StartInfo(args, env, dataDir, executable);
+        using Process p = Process.Start(psi)!;
+        var output = new System.Text.StringBuilder();
+        p.OutputDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
+        p.ErrorDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(Timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("The executable did not end within " + Timeout.TotalSeconds + " s. Output:\n" + output);
+        }
+        p.WaitForExit();
+        lock (output)
+        {
+            return new AppRun(p.ExitCode, output.ToString(), dataDir);
+        }
+    }
+
+    /// <summary>How a run of the executable is started (see <see cref="Run"/>), for tests that start and stop it themselves.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string>? env, string dataDir, string? executable = null)
+    {
         executable ??= Executable;
         Assert.True(File.Exists(executable), "The executable is not built at " + executable);
-        dataDir ??= NewFolder();
         var psi = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -78,22 +100,7 @@ public sealed class DesktopApp : IDisposable
                 psi.Environment[k] = v;
             }
         }
-        using Process p = Process.Start(psi)!;
-        var output = new System.Text.StringBuilder();
-        p.OutputDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
-        p.ErrorDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(Timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("The executable did not end within " + Timeout.TotalSeconds + " s. Output:\n" + output);
-        }
-        p.WaitForExit();
-        lock (output)
-        {
-            return new AppRun(p.ExitCode, output.ToString(), dataDir);
-        }
+        return psi;
     }
 
     private static string DotnetHost()

@@ -53,16 +53,7 @@ public sealed class EconomyReplayTests : IDisposable
         DesktopApp.SkipWithoutDisplay();
         string data = _app.NewFolder();
         string shots = _app.NewFolder();
-        EconomySave.Write(data, new Dictionary<string, string>
-        {
-            ["FixVersion"] = "1",
-            ["guideId1"] = "1",
-            ["guideId2"] = "1",
-            ["guideId3"] = "1",
-            ["PlanetData"] = """[{"id":1},{"id":2}]""",
-            ["BuildingData"] = """[{"planetId":1,"builtLevels":[],"builtNum":5,"id":101},{"planetId":1,"builtLevels":[],"builtNum":3,"id":102}]""",
-            ["MyUser"] = """[{"population":0,"golds":20000,"diamonds":0,"level":3,"experience":0,"lastDeliveryPlanet":1,"id":1}]""",
-        });
+        EconomySave.Write(data, EconomySave.TwoPlanets(golds: 20000));
         AppRun run = Replay("economy_two_planets.txt", data, shots, frames: 500, shotEvery: 10);
 
         JsonElement farm = EconomySave.Building(data, 1, 101);

@@ -29,6 +29,16 @@ internal static class EconomySave
         return values;
     }
 
+    /// <summary>
+    /// A level-3 player past every tutorial with planets 1 and 2 entered, five farms (101) and three of 102 on
+    /// planet 1, last delivery to planet 1.
+    /// </summary>
+    public static Dictionary<string, string> TwoPlanets(double golds) => Returning(
+        ("PlanetData", """[{"id":1},{"id":2}]"""),
+        ("BuildingData", """[{"planetId":1,"builtLevels":[],"builtNum":5,"id":101},{"planetId":1,"builtLevels":[],"builtNum":3,"id":102}]"""),
+        ("MyUser", """[{"population":0,"golds":""" + golds.ToString("R", System.Globalization.CultureInfo.InvariantCulture)
+            + ""","diamonds":0,"level":3,"experience":0,"lastDeliveryPlanet":1,"id":1}]"""));
+
     public static string? Read(string dataDir, string key)
     {
         Assert.True(File.Exists(FileIn(dataDir)), "The run wrote no save record.");

@@ -201,16 +201,21 @@ internal sealed class SqlitePrefs : IPrefsBackend
         }
         if (ok && TryExecute("COMMIT"))
         {
-            if (_failureReported)
-            {
-                Debug.Log("Settings store " + FilePath + " takes writes again; " + _pending.Count + " held changes are stored.");
-            }
-            _pending.Clear();
-            _failureReported = false;
+            HeldChangesStored();
             return;
         }
         TryExecute("ROLLBACK");
         ReportFailure();
+    }
+
+    private void HeldChangesStored()
+    {
+        if (_failureReported)
+        {
+            Debug.Log("Settings store " + FilePath + " takes writes again; " + _pending.Count + " held changes are stored.");
+        }
+        _pending.Clear();
+        _failureReported = false;
     }
 
     private bool TryApply(string? key, string? value)
@@ -299,12 +304,7 @@ internal sealed class SqlitePrefs : IPrefsBackend
         }
         if (!_scopeFailed && TryExecute("COMMIT"))
         {
-            if (_failureReported)
-            {
-                Debug.Log("Settings store " + FilePath + " takes writes again; " + _pending.Count + " held changes are stored.");
-            }
-            _pending.Clear();
-            _failureReported = false;
+            HeldChangesStored();
             return;
         }
         TryExecute("ROLLBACK");
