@@ -306,15 +306,17 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>The rate the loop runs at: the game's, or a low one while the window is in the background and the game waits.</summary>
+    internal static int FrameRate(int target, bool focused, bool runInBackground)
+    {
+        int fps = target > 0 ? target : DefaultFrameRate;
+        return focused || runInBackground ? fps : Math.Min(fps, BackgroundFrameRate);
+    }
+
     /// <summary>Sleep until this frame's turn at the target rate; a late frame starts at once and resets the beat.</summary>
     private void WaitForFrame()
     {
-        int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
-        if (!Application.isFocused && !Application.runInBackground)
-        {
-            fps = Math.Min(fps, BackgroundFrameRate);
-        }
-        double period = 1.0 / fps;
+        double period = 1.0 / FrameRate(Application.targetFrameRate, Application.isFocused, Application.runInBackground);
         double now = _clock.Elapsed.TotalSeconds;
         if (_nextFrameAt <= 0 || now > _nextFrameAt + period)
         {

@@ -59,11 +59,13 @@ public static class GameFreeze
             if (!Holds(Reason.Unfocused))
             {
                 Hold(Reason.Unfocused);
+                Debug.Log("The window lost the focus: the game waits.");
             }
         }
-        else
+        else if (Holds(Reason.Unfocused))
         {
             Release(Reason.Unfocused);
+            Debug.Log("The window has the focus again.");
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Starhold.Game.Audio;
+using Starhold.Game.Data;
 using Starhold.Game.Helpers;
 using Starhold.Game.Notifications;
 using Starhold.Game.Scenes;
@@ -8,9 +9,10 @@ using Starhold.Game.Settings;
 namespace Starhold.Game.Pages;
 
 /// <summary>
-/// Export and import of the whole progress. Export writes a file into the data folder's "exports" (the page
-/// names the place); import lists the files there, newest first, shows what the chosen one holds and asks
-/// before it replaces anything. A refused file changes nothing and says why.
+/// Export and import of the whole progress, and the store's rotating backups. Export writes a file into the
+/// data folder's "exports" (the page names the place); the list shows the files there, or the backups, newest
+/// first; choosing one shows what it holds and asks before it replaces anything, and a backup of the current
+/// progress is kept first. A refused file changes nothing and says why.
 /// </summary>
 public sealed class SaveDataUI : Page
 {
@@ -18,6 +20,7 @@ public sealed class SaveDataUI : Page
     public const int ListedFiles = 5;
 
     public GameObject? exportBtn;
+    public GameObject? backupsBtn;
     public GameObject? closeBtn;
     public GameObject? confirmPanel;
     public GameObject? yesBtn;
@@ -25,12 +28,16 @@ public sealed class SaveDataUI : Page
     public Text? folderText;
     public Text? message;
     public Text? confirmText;
+    public Text? listTitle;
 
     /// <summary>One button per listed export; a button without a file is hidden.</summary>
     public GameObject[] fileButtons = Array.Empty<GameObject>();
 
     [NonSerialized] private readonly List<string> _files = new();
+    [NonSerialized] private readonly List<BackupProgress?> _backups = new();
+    [NonSerialized] private bool _showBackups;
     [NonSerialized] private SaveFile? _pending;
+    [NonSerialized] private StoreBackup? _pendingBackup;
     [NonSerialized] private FocusNavigator? _nav;
     [NonSerialized] private List<GameObject>? _pageControls;
 
@@ -42,6 +49,7 @@ public sealed class SaveDataUI : Page
             _nav.onBack = Back;
         }
         Click(exportBtn, ExportNow);
+        Click(backupsBtn, () => ShowBackups(!_showBackups));
         Click(closeBtn, Close);
         Click(yesBtn, ConfirmImport);
         Click(noBtn, CancelImport);
@@ -60,8 +68,20 @@ public sealed class SaveDataUI : Page
             folderText.text = "Exports are kept in " + SaveTransfer.FolderForDisplay;
         }
         ShowConfirm(false);
-        ListFiles();
+        ShowBackups(false);
         Say("Export writes your whole progress to a file there. Import one of the newest below.");
+    }
+
+    /// <summary>The list shows the backups (true) or the exports.</summary>
+    public void ShowBackups(bool backups)
+    {
+        _showBackups = backups;
+        SetText(listTitle, backups ? "Backups of your progress, newest first" : "Exports, newest first");
+        if (backupsBtn?.transform.Find("Label")?.gameObject.GetComponent<Text>() is { } label)
+        {
+            label.text = backups ? "EXPORTS" : "BACKUPS";
+        }
+        ListFiles();
     }
 
     public void ExportNow()
@@ -80,6 +100,11 @@ public sealed class SaveDataUI : Page
 
     public void Choose(int index)
     {
+        if (_showBackups)
+        {
+            ChooseBackup(index);
+            return;
+        }
         if (index >= _files.Count)
         {
             return;
@@ -104,25 +129,93 @@ public sealed class SaveDataUI : Page
         ShowConfirm(true);
     }
 
+    private void ChooseBackup(int index)
+    {
+        if (index >= _backups.Count || _backups[index] is not BackupProgress b)
+        {
+            Say("This backup holds no progress that can be read. Nothing was changed.");
+            return;
+        }
+        _pending = null;
+        _pendingBackup = b.Backup;
+        SetText(confirmText, "Backup of " + When(b.Backup.TimeUtc) + "\nLEVEL " + b.Level.ToString(CultureInfo.InvariantCulture)
+            + "   $" + Settings.Notation.Show(b.Golds) + "\nReplace your progress with this one?");
+        ShowConfirm(true);
+    }
+
     public void ConfirmImport()
     {
-        if (_pending == null)
+        if (_pending == null && _pendingBackup == null)
         {
             return;
         }
-        SaveFile file = _pending;
+        SaveFile? file = _pending;
+        StoreBackup? backup = _pendingBackup;
         _pending = null;
+        _pendingBackup = null;
         ShowConfirm(false);
-        SaveTransfer.Replace(file);
+        string? refused = file != null ? ImportKeepingBackup(file) : RestoreKeepingBackup(backup!);
+        if (refused != null)
+        {
+            Say(refused);
+            ListFiles();
+            return;
+        }
         GameSettings.ApplyAll();
         // Every part of the battle reads the store when it is built: build it again from the new progress.
         GameFreeze.Release(GameFreeze.Reason.Paused);
         SceneManager.LoadScene(LoadingScene.Name);
     }
 
+    private const string NoBackup = "No backup of your progress could be made, so nothing was changed.";
+
+    /// <summary>The export's keys in place of the store's, once the current progress is safe in a backup.</summary>
+    private static string? ImportKeepingBackup(SaveFile file)
+    {
+        if (StoreBackups.Current is StoreBackups backups && backups.TakeNow() == null)
+        {
+            return NoBackup;
+        }
+        SaveTransfer.Replace(file);
+        return null;
+    }
+
+    /// <summary>
+    /// A backup in place of the store, once the current progress is a backup too. The chosen one is copied
+    /// aside first: the new backup may rotate the oldest out of the folder, and it may be the chosen one.
+    /// </summary>
+    private static string? RestoreKeepingBackup(StoreBackup chosen)
+    {
+        StoreBackups? backups = StoreBackups.Current;
+        if (backups == null)
+        {
+            return "Backups are not kept in this run. Nothing was changed.";
+        }
+        string aside = Path.Combine(Path.GetTempPath(), "starhold-restore-" + Guid.NewGuid().ToString("N") + ".db");
+        try
+        {
+            File.Copy(chosen.File, aside);
+            if (backups.TakeNow() == null)
+            {
+                return NoBackup;
+            }
+            StoreBackups.Restore(new StoreBackup(chosen.TimeUtc, aside));
+            return null;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or SQLite.SQLiteException)
+        {
+            return "The backup could not be restored (" + e.Message + "). Nothing was changed.";
+        }
+        finally
+        {
+            File.Delete(aside);
+        }
+    }
+
     public void CancelImport()
     {
         _pending = null;
+        _pendingBackup = null;
         ShowConfirm(false);
         Say("Nothing was changed.");
     }
@@ -142,21 +235,39 @@ public sealed class SaveDataUI : Page
     private void ListFiles()
     {
         _files.Clear();
-        List<string> all = SaveTransfer.ListExports();
-        for (int i = 0; i < all.Count && i < fileButtons.Length; i++)
+        _backups.Clear();
+        var labels = new List<string>();
+        if (_showBackups)
         {
-            _files.Add(all[i]);
+            IReadOnlyList<StoreBackup> all = StoreBackups.Current?.List() ?? Array.Empty<StoreBackup>();
+            for (int i = 0; i < all.Count && i < fileButtons.Length; i++)
+            {
+                BackupProgress? b = BackupProgress.Read(all[i]);
+                _backups.Add(b);
+                labels.Add(When(all[i].TimeUtc) + (b == null ? "   (no progress)" : "   LEVEL " + b.Level.ToString(CultureInfo.InvariantCulture) + "   $" + Settings.Notation.Show(b.Golds)));
+            }
+        }
+        else
+        {
+            List<string> all = SaveTransfer.ListExports();
+            for (int i = 0; i < all.Count && i < fileButtons.Length; i++)
+            {
+                _files.Add(all[i]);
+                labels.Add(Describe(all[i]));
+            }
         }
         for (int i = 0; i < fileButtons.Length; i++)
         {
-            bool shown = i < _files.Count;
+            bool shown = i < labels.Count;
             fileButtons[i].SetActive(shown);
             if (shown && fileButtons[i].transform.Find("Label")?.gameObject.GetComponent<Text>() is { } label)
             {
-                label.text = Describe(_files[i]);
+                label.text = labels[i];
             }
         }
     }
+
+    private static string When(DateTime utc) => utc.ToLocalTime().ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture);
 
     /// <summary>A listed file as the player reads it: when it was made and what it holds, or that it is damaged.</summary>
     public static string Describe(string file)
@@ -164,8 +275,7 @@ public sealed class SaveDataUI : Page
         try
         {
             SaveSummary s = SaveTransfer.Read(file).Summary;
-            DateTime at = s.ExportedUtc == default ? File.GetLastWriteTimeUtc(file) : s.ExportedUtc;
-            return at.ToLocalTime().ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture)
+            return When(s.ExportedUtc == default ? File.GetLastWriteTimeUtc(file) : s.ExportedUtc)
                 + "   LEVEL " + s.Level.ToString(CultureInfo.InvariantCulture) + "   $" + Settings.Notation.Show(s.Golds);
         }
         catch (SaveFileRefusedException)

@@ -71,8 +71,19 @@ public sealed class SettingsUI : Page
     // Every frame: M and F11 change two of these rows from outside the page.
     public override void LateUpdate() => Refresh();
 
+    // What the rows show now, so a frame with nothing changed writes no text.
+    [NonSerialized] private (int, int, NotationKind, int, bool, bool, bool, bool)? _shown;
+
     private void Refresh()
     {
+        int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : GameSettings.DefaultFrameRate;
+        var state = (GameSettings.MusicVolume, GameSettings.EffectsVolume, Settings.Notation.Current, fps,
+            AudioListener.silenced, GameSettings.PauseOnFocusLoss, GameSettings.ReduceFlashes, Screen.fullScreen);
+        if (state == _shown)
+        {
+            return;
+        }
+        _shown = state;
         SetText(musicValue, GameSettings.MusicVolume.ToString(CultureInfo.InvariantCulture) + "%");
         SetText(effectsValue, GameSettings.EffectsVolume.ToString(CultureInfo.InvariantCulture) + "%");
         SetSwitch(muteRow, AudioListener.silenced);
@@ -81,7 +92,7 @@ public sealed class SettingsUI : Page
         SetSwitch(fullScreenRow, Screen.fullScreen);
         NotationKind kind = Settings.Notation.Current;
         SetText(notationValue, NotationName(kind) + "  " + Settings.Notation.Format(NotationSample, kind));
-        SetText(frameRateValue, (Application.targetFrameRate > 0 ? Application.targetFrameRate : GameSettings.DefaultFrameRate).ToString(CultureInfo.InvariantCulture) + " fps");
+        SetText(frameRateValue, fps.ToString(CultureInfo.InvariantCulture) + " fps");
     }
 
     public static string NotationName(NotationKind kind) => kind switch

@@ -129,13 +129,15 @@ public static class TemplatesPause
         RectTransform root = Frame("SaveDataUI", 60f, 1800f, "SAVE DATA", out Transform a);
         SaveDataUI ui = root.gameObject.AddComponent<SaveDataUI>();
         ui.closeBtn = Close(a, 60f);
-        ui.folderText = Label(Box("Folder", a, RowX, 220f, RowWidth, 130f), "", 34, TextSoft, TextAnchor.MiddleCenter);
-        ui.exportBtn = Button(a, "ExportBtn", 240f, 370f, 600f, 140f, "UI/Common/btn_yes", "EXPORT", 58).gameObject;
-        ui.message = Label(Box("Message", a, RowX, 530f, RowWidth, 170f), "", 40, TextGold, TextAnchor.MiddleCenter);
+        ui.folderText = Label(Box("Folder", a, RowX, 220f, RowWidth, 110f), "", 34, TextSoft, TextAnchor.MiddleCenter);
+        ui.exportBtn = Button(a, "ExportBtn", RowX, 350f, 410f, 140f, "UI/Common/btn_yes", "EXPORT", 56).gameObject;
+        ui.backupsBtn = Button(a, "BackupsBtn", RowX + 450f, 350f, 410f, 140f, "UI/Common/btn_ok", "BACKUPS", 56).gameObject;
+        ui.message = Label(Box("Message", a, RowX, 510f, RowWidth, 170f), "", 40, TextGold, TextAnchor.MiddleCenter);
+        ui.listTitle = Label(Box("ListTitle", a, RowX, 690f, RowWidth, 70f), "", 42, TextLight, TextAnchor.MiddleLeft, bold: true);
         var files = new List<GameObject>();
         for (int i = 0; i < SaveDataUI.ListedFiles; i++)
         {
-            files.Add(Button(a, "File" + i, RowX, 720f + i * RowStep, RowWidth, ControlHeight, "UI/Common/btn_ok", "", 40).gameObject);
+            files.Add(Button(a, "File" + i, RowX, 780f + i * RowStep, RowWidth, ControlHeight, "UI/Common/btn_ok", "", 40).gameObject);
         }
         ui.fileButtons = files.ToArray();
 
@@ -151,7 +153,7 @@ public static class TemplatesPause
         ui.noBtn = Button(box.transform, "NoBtn", 570f, 1090f, 360f, 140f, "UI/Common/btn_no", "CANCEL", 54).gameObject;
         ui.confirmPanel = confirm.gameObject;
 
-        var controls = new List<GameObject> { ui.exportBtn };
+        var controls = new List<GameObject> { ui.exportBtn, ui.backupsBtn };
         controls.AddRange(files);
         controls.Add(ui.closeBtn);
         Navigator(root, controls);

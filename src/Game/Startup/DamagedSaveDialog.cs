@@ -2,6 +2,7 @@ using System.Globalization;
 using Assets.Scripts.Core;
 using Starhold.Game.Data;
 using Starhold.Game.Helpers;
+using Starhold.Game.Settings;
 
 namespace Starhold.Game.Startup;
 
@@ -58,7 +59,7 @@ public static class DamagedSaveDialog
         {
             tip.Mode = 2;
             tip.Content = finding + "\n\nRestore the backup of " + newest.Backup.TimeUtc.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
-                + " UTC (level " + newest.Level + ", " + GameStaticMethod.ShowSC(newest.Golds) + " golds), or start anew?";
+                + " UTC (level " + newest.Level + ", " + Notation.Show(newest.Golds) + " golds), or start anew?";
             tip.OnOKClick = () =>
             {
                 Restore(newest.Backup);

@@ -116,6 +116,15 @@ internal sealed class SceneWorld : IDisposable
         return EngineObject.Instantiate(t, at, 0f, parent);
     }
 
+    /// <summary>Press and release a key, a frame each.</summary>
+    public void Press(KeyCode key)
+    {
+        Input.FeedKey(key, true);
+        Host.Step();
+        Input.FeedKey(key, false);
+        Host.Step();
+    }
+
     /// <summary>Press and release a finger on the middle of an interface object, a frame each.</summary>
     public void Tap(GameObject target)
     {

@@ -7,14 +7,6 @@ namespace Starhold.Game.Tests.Pages;
 
 public class KeyBindingPageTests
 {
-    private static void Press(SceneWorld w, KeyCode key)
-    {
-        Input.FeedKey(key, true);
-        w.Host.Step();
-        Input.FeedKey(key, false);
-        w.Host.Step();
-    }
-
     private static string Label(GameObject button) => button.transform.Find("Label")!.gameObject.GetComponent<Text>()!.text;
 
     [Fact]
@@ -27,24 +19,24 @@ public class KeyBindingPageTests
         Assert.Equal("W", Label(up));
 
         w.Tap(up);
-        Press(w, KeyCode.D);
+        w.Press(KeyCode.D);
         Assert.Equal("D already moves right.", ui.message!.text);
         Assert.Equal(0, ui.Waiting);
-        Press(w, KeyCode.I);
+        w.Press(KeyCode.I);
         Assert.Equal(-1, ui.Waiting);
         Assert.Equal("I", Label(up));
         Assert.Equal("I,UpArrow", SettingsStore.GetString(KeyBindings.StoreKey(AxisDirection.Up)));
 
         // Esc while waiting cancels the wait only: the page stays open and the key as it was.
         w.Tap(up);
-        Press(w, KeyCode.Escape);
+        w.Press(KeyCode.Escape);
         Assert.Equal(-1, ui.Waiting);
         Assert.False(ui.Closed);
         Assert.Equal("I", Label(up));
 
         w.Tap(ui.defaultsBtn!);
         Assert.Equal("W", Label(up));
-        Press(w, KeyCode.Escape);
+        w.Press(KeyCode.Escape);
         Assert.True(ui.Closed);
     }
 }

@@ -11,14 +11,6 @@ namespace Starhold.Game.Tests.Pages;
 
 public class PauseTests
 {
-    private static void Press(SceneWorld w, KeyCode key)
-    {
-        Input.FeedKey(key, true);
-        w.Host.Step();
-        Input.FeedKey(key, false);
-        w.Host.Step();
-    }
-
     private static GameObject Hud(SceneWorld w, string child) => w.S.canvas.transform.Find("BattleMainUI/" + child)!.gameObject;
 
     [Theory]
@@ -27,11 +19,11 @@ public class PauseTests
     public void Esc_and_Start_open_the_pause_page_in_open_space_freeze_the_game_and_close_it_again(KeyCode key)
     {
         using var w = new SceneWorld();
-        Press(w, key);
+        w.Press(key);
         Assert.Equal(new[] { "PauseUI(Clone)" }, w.Pages());
         Assert.Equal(0f, Time.timeScale);
 
-        Press(w, key);
+        w.Press(key);
         Assert.Empty(w.Pages());
         Assert.Equal(1f, Time.timeScale);
     }
@@ -61,7 +53,7 @@ public class PauseTests
         Starhold.Game.Startup.DynamicLoadingUI.Instance!.ShowUINoSave(Starhold.Game.Economy.UI.DeliveryUI.PagePath, null, null);
         w.Host.Step();
         Assert.Equal(new[] { "DeliveryUI(Clone)" }, w.Pages());
-        Press(w, KeyCode.Escape);
+        w.Press(KeyCode.Escape);
         Assert.Empty(w.Pages());
         Assert.Equal(1f, Time.timeScale);
     }
@@ -87,15 +79,15 @@ public class PauseTests
     public void Settings_opens_over_the_pause_page_and_each_Esc_closes_one_page()
     {
         using var w = new SceneWorld();
-        Press(w, KeyCode.Escape);
+        w.Press(KeyCode.Escape);
         w.Tap(w.Page("PauseUI").transform.Find("Area/SettingsBtn")!.gameObject);
         Assert.Equal(new[] { "PauseUI(Clone)", "SettingsUI(Clone)" }, w.Pages());
         // The tapped button took the focus, so the keys carry on from there.
         Assert.Equal("SettingsBtn", w.Page("PauseUI").GetComponent<FocusNavigator>()!.Focused!.name);
-        Press(w, KeyCode.Escape);
+        w.Press(KeyCode.Escape);
         Assert.Equal(new[] { "PauseUI(Clone)" }, w.Pages());
         Assert.Equal(0f, Time.timeScale);
-        Press(w, KeyCode.Escape);
+        w.Press(KeyCode.Escape);
         Assert.Empty(w.Pages());
     }
 
@@ -103,7 +95,7 @@ public class PauseTests
     public void Quit_asks_the_application_to_end()
     {
         using var w = new SceneWorld();
-        Press(w, KeyCode.Escape);
+        w.Press(KeyCode.Escape);
         w.Tap(w.Page("PauseUI").transform.Find("Area/QuitBtn")!.gameObject);
         Assert.True(Application.quitRequested);
     }
@@ -112,29 +104,48 @@ public class PauseTests
     public void The_arrows_move_the_focus_Enter_presses_and_a_focused_slider_takes_left_and_right()
     {
         using var w = new SceneWorld();
-        Press(w, KeyCode.Escape);
+        w.Press(KeyCode.Escape);
         FocusNavigator pause = w.Page("PauseUI").GetComponent<FocusNavigator>()!;
         Assert.Equal("ResumeBtn", pause.Focused!.name);
-        Press(w, KeyCode.UpArrow);
+        w.Press(KeyCode.UpArrow);
         Assert.Equal("ResumeBtn", pause.Focused!.name);
-        Press(w, KeyCode.GamepadDown);
+        w.Press(KeyCode.GamepadDown);
         Assert.Equal("SettingsBtn", pause.Focused!.name);
         Assert.Same(pause.Focused.transform, pause.frame!.transform.parent);
-        Press(w, KeyCode.Return);
+        w.Press(KeyCode.Return);
         Assert.Equal(new[] { "PauseUI(Clone)", "SettingsUI(Clone)" }, w.Pages());
 
         FocusNavigator settings = w.Page("SettingsUI").GetComponent<FocusNavigator>()!;
         Assert.Equal("Slider", settings.Focused!.name);
-        Press(w, KeyCode.LeftArrow);
+        w.Press(KeyCode.LeftArrow);
         Assert.Equal(95, GameSettings.MusicVolume);
-        Press(w, KeyCode.DownArrow);
-        Press(w, KeyCode.DownArrow);
+        w.Press(KeyCode.DownArrow);
+        w.Press(KeyCode.DownArrow);
         Assert.Equal("MuteRow", settings.Focused!.name);
-        Press(w, KeyCode.GamepadA);
+        w.Press(KeyCode.GamepadA);
         Assert.True(AudioListener.muted);
         Assert.Equal(1, SettingsStore.GetInt(GameSettings.MutedKey));
         Assert.True(Hud(w, "MutedSign").activeSelf);
         // The pause page below does not move while the settings page is on top.
+        Assert.Equal("SettingsBtn", pause.Focused!.name);
+    }
+
+    [Fact]
+    public void A_held_stick_moves_the_focus_once_then_again_after_the_repeat_time()
+    {
+        using var w = new SceneWorld();
+        w.Press(KeyCode.Escape);
+        FocusNavigator pause = w.Page("PauseUI").GetComponent<FocusNavigator>()!;
+        Input.FeedStick(new System.Numerics.Vector2(0.1f, -0.9f));
+        w.Host.Step(3);
+        Assert.Equal("SettingsBtn", pause.Focused!.name);
+        // The game is frozen; the repeat runs on unscaled time.
+        w.Host.StepSeconds(FocusNavigator.StickRepeatSeconds);
+        Assert.Equal("QuitBtn", pause.Focused!.name);
+        Input.FeedStick(System.Numerics.Vector2.Zero);
+        w.Host.Step();
+        Input.FeedStick(new System.Numerics.Vector2(0f, 0.7f));
+        w.Host.Step();
         Assert.Equal("SettingsBtn", pause.Focused!.name);
     }
 
@@ -158,7 +169,7 @@ public class PauseTests
         w.Host.Step(5);
         Assert.True(GuideTeach.AnyOpen);
         int before = w.Pages().Count;
-        Press(w, KeyCode.GamepadStart);
+        w.Press(KeyCode.GamepadStart);
         Assert.Equal(before, w.Pages().Count);
     }
 }

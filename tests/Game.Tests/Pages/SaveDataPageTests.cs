@@ -52,6 +52,70 @@ public sealed class SaveDataPageTests : IDisposable
         Assert.Equal(4321, DataDnc.instance.Read<MyUser>()[0].golds);
     }
 
+    /// <summary>The store on a file in the test's folder, with its rotating backups, as the game runs it.</summary>
+    private StoreBackups OpenStoreOnFile(double golds)
+    {
+        string file = Path.Combine(_folder, "prefs.db");
+        SettingsStore.Open(file);
+        StoreBackups.Current = new StoreBackups(file);
+        DataDnc.instance.Init();
+        DataDnc.instance.Golds = golds;
+        return StoreBackups.Current;
+    }
+
+    private static double StoredGolds() => DataDnc.Parse<MyUser>(SettingsStore.GetString(nameof(MyUser)))![0].golds;
+
+    [Fact]
+    public void An_import_keeps_a_backup_of_the_progress_it_replaces()
+    {
+        using var w = new SceneWorld();
+        SaveDataUI ui = Open(w);
+        StoreBackups backups = OpenStoreOnFile(777);
+        try
+        {
+            w.Tap(ui.exportBtn!);
+            DataDnc.instance.Golds = 5;
+            w.Tap(ui.fileButtons[0]);
+            w.Tap(ui.yesBtn!);
+            Assert.Equal(777, StoredGolds());
+            StoreBackup kept = Assert.Single(backups.List());
+            Assert.Equal(5, BackupProgress.Read(kept)!.Golds);
+        }
+        finally
+        {
+            StoreBackups.Current = null;
+            SettingsStore.Close();
+        }
+    }
+
+    [Fact]
+    public void A_backup_is_listed_with_its_level_and_golds_and_restored_after_the_question()
+    {
+        using var w = new SceneWorld();
+        SaveDataUI ui = Open(w);
+        StoreBackups backups = OpenStoreOnFile(100);
+        try
+        {
+            Assert.NotNull(backups.TakeNow());
+            DataDnc.instance.Golds = 5;
+            w.Tap(ui.backupsBtn!);
+            Assert.EndsWith("LEVEL 1   $100", ui.fileButtons[0].transform.Find("Label")!.gameObject.GetComponent<Text>()!.text);
+            Assert.False(ui.fileButtons[1].activeSelf);
+            w.Tap(ui.fileButtons[0]);
+            Assert.Contains("Backup of", ui.confirmText!.text);
+            w.Tap(ui.yesBtn!);
+            Assert.Equal(100, StoredGolds());
+            // The progress it replaced is the newest backup now; within one second it even takes the chosen
+            // backup's name, which is why the chosen one is copied aside before.
+            Assert.Equal(5, BackupProgress.Read(backups.List()[0])!.Golds);
+        }
+        finally
+        {
+            StoreBackups.Current = null;
+            SettingsStore.Close();
+        }
+    }
+
     [Fact]
     public void A_damaged_file_in_the_folder_is_listed_as_such_and_refused_with_nothing_changed()
     {
