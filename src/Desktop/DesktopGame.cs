@@ -99,6 +99,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         AudioBackends.Use(_sound);
 
         _ready.GetAwaiter().GetResult();
+        if (_options.FixedDt)
+        {
+            // A fixed-step run advances the calendar with its frames too, so a replay pays the same time away.
+            WallClock.FollowFrames(DateTime.UtcNow);
+        }
         string? first = _options.BenchSprites ? null : GameEntry.RegisterGame();
         if (_options.TestPattern)
         {

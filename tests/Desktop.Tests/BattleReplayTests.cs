@@ -60,6 +60,7 @@ public sealed class BattleReplayTests : IDisposable
         JsonElement user = SavedUser(run.DataDir);
         Assert.True(user.GetProperty("golds").GetDouble() > 20, "golds did not grow: " + user);
         Assert.True(user.GetProperty("experience").GetDouble() > 0 || user.GetProperty("level").GetInt32() > 1, "nothing was killed: " + user);
+        StatisticsMatchTheSave(run.DataDir, user);
 
         foreach ((string moment, int frame) in Moments)
         {
@@ -116,6 +117,29 @@ public sealed class BattleReplayTests : IDisposable
         }
         _out.WriteLine("Music starts at " + start.ToString("0.00") + " s of the wave");
         return best;
+    }
+
+    /// <summary>
+    /// The statistics counted what the replay did, as the save's own record tells it: the kills by kind are
+    /// worth the experience gained, the golds counted by source add up to the golds held, the ship died once.
+    /// </summary>
+    private static void StatisticsMatchTheSave(string dataDir, JsonElement user)
+    {
+        using JsonDocument doc = JsonDocument.Parse(EconomySave.Read(dataDir, "Statistics")!);
+        JsonElement s = doc.RootElement;
+        int[] kills = s.GetProperty("enemiesDestroyed").EnumerateArray().Select(k => k.GetInt32()).ToArray();
+        int[] experienceOf = { 2, 3, 5, 4 };
+        Assert.True(user.GetProperty("level").GetInt32() == 1, "the first battle left level 1: " + user);
+        Assert.Equal(user.GetProperty("experience").GetDouble(), kills.Select((n, k) => n * experienceOf[k]).Sum());
+        Assert.True(kills.Sum() > 0, "no kill was counted: " + s);
+        double held = user.GetProperty("golds").GetDouble();
+        double counted = 20 + s.GetProperty("goldsFromFlight").GetDouble() + s.GetProperty("goldsFromBuildings").GetDouble()
+            + s.GetProperty("goldsFromAway").GetDouble() - s.GetProperty("goldsSpent").GetDouble();
+        Assert.Equal(held, counted);
+        long stars = s.GetProperty("starsCollected").GetInt64();
+        Assert.True(stars > 0 && s.GetProperty("goldsFromFlight").GetDouble() >= 2 * stars, "stars: " + s);
+        Assert.Equal(1, s.GetProperty("deaths").GetInt32());
+        Assert.Equal(1, s.GetProperty("sessions").GetInt32());
     }
 
     private static JsonElement SavedUser(string dataDir)

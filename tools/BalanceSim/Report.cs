@@ -9,14 +9,15 @@ public static class Report
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static void Write(SimResult r, string dir)
+    /// <summary>The files of one run; <paramref name="prefix"/> keeps a second player's files beside the first's.</summary>
+    public static void Write(SimResult r, string dir, string prefix = "")
     {
         var samples = new StringBuilder("seconds,golds,golds_per_second,flight_golds_per_second,population,level\n");
         foreach (Sample s in r.Samples)
         {
             samples.Append(Inv, $"{s.Seconds},{s.Golds:R},{s.GoldsPerSecond:R},{s.FlightPerSecond:R},{s.Population:R},{s.Level}\n");
         }
-        File.WriteAllText(Path.Combine(dir, "timeline.csv"), samples.ToString());
+        File.WriteAllText(Path.Combine(dir, prefix + "timeline.csv"), samples.ToString());
 
         var unlocks = new StringBuilder("kind,id,name,unlocked_seconds,first_bought_seconds\n");
         foreach ((int id, double t) in r.PlanetUnlocked.OrderBy(p => p.Key))
@@ -33,11 +34,11 @@ public static class Report
         {
             unlocks.Append(Inv, $"level,{level},,{t},\n");
         }
-        File.WriteAllText(Path.Combine(dir, "unlocks.csv"), unlocks.ToString());
+        File.WriteAllText(Path.Combine(dir, prefix + "unlocks.csv"), unlocks.ToString());
 
-        PlotEconomy(r, Path.Combine(dir, "golds_and_output.png"));
-        PlotUnlocks(r, Path.Combine(dir, "unlock_times.png"));
-        PlotLevel(r, Path.Combine(dir, "level.png"));
+        PlotEconomy(r, Path.Combine(dir, prefix + "golds_and_output.png"));
+        PlotUnlocks(r, Path.Combine(dir, prefix + "unlock_times.png"));
+        PlotLevel(r, Path.Combine(dir, prefix + "level.png"));
         if (r.Hangar)
         {
             var hangar = new StringBuilder("seconds,upgrade,level,price,player_level\n");
@@ -45,10 +46,9 @@ public static class Report
             {
                 hangar.Append(Inv, $"{h.Seconds},{h.Upgrade},{h.Level},{h.Price:R},{h.PlayerLevel}\n");
             }
-            File.WriteAllText(Path.Combine(dir, "hangar.csv"), hangar.ToString());
-            PlotHangar(r, Path.Combine(dir, "hangar.png"));
+            File.WriteAllText(Path.Combine(dir, prefix + "hangar.csv"), hangar.ToString());
+            PlotHangar(r, Path.Combine(dir, prefix + "hangar.png"));
         }
-        File.WriteAllText(Path.Combine(dir, "summary.txt"), Summary(r) + "\n");
     }
 
     private static double Hours(double s) => s / 3600.0;
@@ -97,7 +97,11 @@ public static class Report
             line.LineWidth = 1;
         }
         LogAxis(plot);
-        Finish(plot, file, "Golds and output over time", "amount (log scale)", Alignment.UpperLeft);
+        plot.Title(r.HoursPerDay > 0 ? "Golds and output, playing " + r.HoursPerDay.ToString(Inv) + " h a day" : "Golds and output over time");
+        plot.XLabel(r.HoursPerDay > 0 ? "hours of play (one day each " + r.HoursPerDay.ToString(Inv) + " h)" : "hours of play");
+        plot.YLabel("amount (log scale)");
+        plot.ShowLegend(Alignment.UpperLeft);
+        plot.SavePng(file, 1200, 700);
     }
 
     private static void PlotUnlocks(SimResult r, string file)
@@ -190,6 +194,37 @@ public static class Report
         var levels = r.HangarPurchases.Where(h => h.Seconds <= seconds).GroupBy(h => h.Upgrade)
             .Select(g => g.Key + " " + g.Max(h => h.Level).ToString(Inv)).ToList();
         return levels.Count == 0 ? "nothing" : string.Join(", ", levels);
+    }
+
+    /// <summary>The pacing of a player who plays some hours a day: the day each planet opens.</summary>
+    public static string DailySummary(SimResult r)
+    {
+        var s = new StringBuilder();
+        s.AppendLine(Inv, $"playing {r.HoursPerDay} h a day, away the rest (paid for at most 8 h, the patrol at a quarter of flight):");
+        foreach ((int id, double t) in r.PlanetUnlocked.OrderBy(p => p.Key))
+        {
+            if (id != 1)
+            {
+                s.AppendLine(Inv, $"planet {id}: day {r.Day(t)} ({t / 3600:0.0} h of play)");
+            }
+        }
+        for (int id = 2; id <= 6; id++)
+        {
+            if (!r.PlanetUnlocked.ContainsKey(id))
+            {
+                s.AppendLine(Inv, $"planet {id}: not within day {r.Day(r.Seconds - 1)}");
+            }
+        }
+        s.AppendLine("target: all 6 planets on day 4 to 10");
+        s.AppendLine("level 4: " + (r.LevelReached.TryGetValue(4, out double l4) ? "day " + r.Day(l4) : "never"));
+        int top = r.LevelReached.Keys.Max();
+        s.Append(Inv, $"level at the end of day {r.Day(r.Seconds - 1)}: {top}; purchases: {r.Purchases.Count}; golds from time away: {r.AwayGolds:0.###e+0}");
+        if (r.Hangar)
+        {
+            s.AppendLine();
+            s.Append("hangar at the end: " + HangarBy(r, r.Seconds));
+        }
+        return s.ToString();
     }
 
     public static string Summary(SimResult r)

@@ -2,6 +2,7 @@ using Starhold.Engine.Testing;
 using Starhold.Game.Data;
 using Starhold.Game.Economy;
 using Starhold.Game.Hangar;
+using Starhold.Game.Stats;
 
 namespace Starhold.BalanceSim;
 
@@ -22,10 +23,18 @@ public sealed class SimResult
     public Dictionary<int, double> LevelReached { get; } = new();
     public Dictionary<int, string> BuildingNames { get; } = new();
     public double Seconds { get; set; }
+    /// <summary>Hours played each day; 0 for a player who never stops.</summary>
+    public double HoursPerDay { get; set; }
+    /// <summary>Golds the returns from time away paid, buildings and patrol together.</summary>
+    public double AwayGolds { get; set; }
+
+    /// <summary>The day (1 = the first) a moment of play falls on.</summary>
+    public int Day(double playSeconds) => HoursPerDay > 0 ? (int)(playSeconds / (HoursPerDay * 3600)) + 1 : 1;
 }
 
 /// <summary>
-/// A player who flies all the time and, between fights, buys whatever pays back soonest (time to afford plus
+/// A player who flies all the time (or for some hours a day, away for the rest, paid on return by the game's
+/// own rules of time away) and, between fights, buys whatever pays back soonest (time to afford plus
 /// price over added golds per second). Population buildings are bought when population is what keeps the next
 /// planet or building locked, and are preferred when cheaper than the best gold purchase. Hangar upgrades
 /// (unless left out) compete with the gold purchases by the same rule, their added golds a second being the
@@ -43,10 +52,14 @@ public sealed class Simulation
 
     private sealed record Option(int PlanetId, Building? Building, int Level, double Price, double Gain, bool Gold, HangarUpgrade? Upgrade = null);
 
-    public Simulation(TestHost host, FlightModel flight, bool hangar = true)
+    private readonly double _hoursPerDay;
+
+    public Simulation(TestHost host, FlightModel flight, double hoursPerDay = 0, bool hangar = true)
     {
         _host = host;
         _flight = flight;
+        _hoursPerDay = hoursPerDay;
+        _result.HoursPerDay = hoursPerDay;
         _hangar = hangar;
         _result.Hangar = hangar;
     }
@@ -65,10 +78,22 @@ public sealed class Simulation
         bool dirty = true;
         int lastLevel = dnc.Level;
         double flightWindow = 0;
+        int session = (int)(_hoursPerDay * 3600);
         for (int t = 0; t < seconds; t++)
         {
-            // The engine's tick pays the planets' golds; the first one comes at once.
-            _host.Step(1);
+            if (session > 0 && t > 0 && t % session == 0)
+            {
+                // The game closes for the rest of the day; its next tick finds the gap and pays it as time away.
+                double before = Statistics.instance.Record.goldsFromAway;
+                WallClock.FollowFrames(WallClock.UtcNow.AddHours(24 - _hoursPerDay));
+                _host.Step(1);
+                _result.AwayGolds += Statistics.instance.Record.goldsFromAway - before;
+            }
+            else
+            {
+                // The engine's tick pays the planets' golds; the first one comes at once.
+                _host.Step(1);
+            }
             (int exp, double golds) = _flight.Second(t, dnc.Level);
             if (golds > 0)
             {

@@ -21,6 +21,7 @@ public static class EngineRuntime
         SceneManager.Reset();
         Resources.Clear();
         Time.Reset();
+        WallClock.UseSystemClock();
         Application.Reset();
         Screen.Reset();
         MainThread.Clear();

@@ -16,6 +16,8 @@ public sealed class TestHost : IDisposable
         Debug.LineLogged += OnLine;
         Random.InitState(seed);
         FrameTime = frameTime;
+        // Time away follows the stepped frames, so a slow test machine never pays a gap between ticks.
+        WallClock.FollowFrames(DateTime.UtcNow);
     }
 
     public float FrameTime { get; set; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starhold.Game.Stats;
 
 namespace Starhold.Game.Battle;
 
@@ -34,6 +35,7 @@ public sealed class AsteroidSplit : Enemy
 
     protected override void SetDeath()
     {
+        Statistics.instance.AddAsteroid();
         if (splitCount < 2)
         {
             DeathEffect(SmallBoomPath);

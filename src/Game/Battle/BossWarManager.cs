@@ -3,6 +3,7 @@ using System.Numerics;
 using Assets.Scripts.Core;
 using Starhold.Game.Audio;
 using Starhold.Game.Pools;
+using Starhold.Game.Stats;
 
 namespace Starhold.Game.Battle;
 
@@ -54,6 +55,7 @@ public class BossWarManager : Behaviour
     private static readonly string[] EnemyPaths = MakeEnemyPaths(10);
 
     [NonSerialized] private Collider2D? _entrance;
+    [NonSerialized] private double _warStartedAt;
 
     private static string[] MakeEnemyPaths(int count)
     {
@@ -112,6 +114,7 @@ public class BossWarManager : Behaviour
             _entrance.enabled = false;
         }
         Global.gIsBossWaring = true;
+        _warStartedAt = Time.timeAsDouble;
         Transform? bossObject = transform.parent;
         if (bossObject != null)
         {
@@ -290,6 +293,7 @@ public class BossWarManager : Behaviour
     {
         AudioManager.Instance?.PlayBGAudio("music_001");
         Global.gIsBossWaring = false;
+        Statistics.instance.AddBossWar(true, Time.timeAsDouble - _warStartedAt);
         if (target.IsAlive())
         {
             target!.transform.position = vPlayerPos;

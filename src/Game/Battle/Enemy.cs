@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starhold.Game.Data;
+using Starhold.Game.Stats;
 
 namespace Starhold.Game.Battle;
 
@@ -16,6 +17,8 @@ public class Enemy : Entities
 
     public GameObject? target;
     public int experienceValue = 3;
+    /// <summary>The ship's kind (1 to 4) for the statistics; 0 for what is not one of the four.</summary>
+    public int kind;
 
     [NonSerialized] private Action<TrackEntry>? _onBoomComplete;
     [NonSerialized] private bool _despawnRequested;
@@ -60,6 +63,7 @@ public class Enemy : Entities
         }
         DeathEffect(ShipBoomPath);
         DataDnc.instance.Experience = experienceValue;
+        Statistics.instance.AddKill(kind);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Scripts.Core;
 using Starhold.Game.Audio;
 using Starhold.Game.Data;
+using Starhold.Game.Stats;
 using Starhold.Game.View;
 
 namespace Starhold.Game.Battle;
@@ -161,6 +162,7 @@ public sealed class EnemyBoss : Entities
             return;
         }
         Global.gIsBossWaring = false;
+        Statistics.instance.AddBossWar(false, 0);
         ResurrectionBoss();
         WarManager?.ResetAITimer();
         BossWarManager.SetMiniMapActive(true);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Scripts.Core;
 using Starhold.Game.Pools;
 using Starhold.Game.Scenes;
+using Starhold.Game.Stats;
 using Starhold.Game.View;
 
 namespace Starhold.Game.Battle;
@@ -55,6 +56,12 @@ public sealed class Player : Entities
         if (info == null || !info.Dead)
         {
             Move(dt);
+        }
+        if (!Global.gIsBossWaring)
+        {
+            // The station stands at the origin; the boss's closed arena is not a distance flown.
+            Vector3 p = transform.position;
+            Statistics.instance.NoteDistance(Math.Sqrt(p.X * p.X + p.Y * p.Y));
         }
 
         if (!mAttackingGameObect.IsAlive())
@@ -258,6 +265,7 @@ public sealed class Player : Entities
 
     protected override void SetDeath()
     {
+        Statistics.instance.AddDeath();
         if (PlayerInfo.instance != null)
         {
             PlayerInfo.instance.Dead = true;

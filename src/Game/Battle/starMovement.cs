@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starhold.Game.Data;
+using Starhold.Game.Stats;
 
 namespace Starhold.Game.Battle;
 
@@ -87,6 +88,7 @@ public sealed class starMovement : Behaviour
             _collected = true;
             Destroy(gameObject);
             DataDnc.instance.Golds = DataDnc.instance.Golds + goldLastValue;
+            Statistics.instance.AddStar(goldLastValue);
             if (explodeAudioClip != null)
             {
                 AudioSource.PlayClipAtPoint(explodeAudioClip, transform.position, 1f);

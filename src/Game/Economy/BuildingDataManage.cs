@@ -1,5 +1,6 @@
 using System.Globalization;
 using Starhold.Game.Data;
+using Starhold.Game.Stats;
 
 namespace Starhold.Game.Economy;
 
@@ -75,6 +76,7 @@ public static class BuildingDataManage
         using (SettingsStore.Together())
         {
             dnc.Golds -= price;
+            Statistics.instance.AddPurchase(price, buildNum, 0);
             BuildingData? row = GetDnc(planetId, id);
             if (row != null)
             {
@@ -108,6 +110,7 @@ public static class BuildingDataManage
         using (SettingsStore.Together())
         {
             DataDnc.instance.Golds -= price;
+            Statistics.instance.AddPurchase(price, 0, 1);
             row.builtLevels.Add(level);
             DataDnc.instance.Update(row);
         }

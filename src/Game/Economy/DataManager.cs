@@ -1,10 +1,14 @@
+using Starhold.Game.Away;
 using Starhold.Game.Data;
+using Starhold.Game.Stats;
 
 namespace Starhold.Game.Economy;
 
 /// <summary>
 /// Owns the running economy of the battle scene: reads the tables and the save when created, works out every
-/// building's output once, then pays all planets' golds every second of game time.
+/// building's output once, pays the time away, then pays all planets' golds every second of game time. Each
+/// tick stores the calendar time it ran at; a tick that finds a longer gap behind it (the game was frozen by a
+/// page or a lost focus) pays that gap by the rules of time away.
 /// </summary>
 public sealed class DataManager : Behaviour
 {
@@ -13,17 +17,32 @@ public sealed class DataManager : Behaviour
     static DataManager() => EngineRuntime.OnReset(() => instance = null);
 
     private Dictionary<int, PlanetInfo> planetInfos = new();
+    private DateTime _lastTick;
+    private AwayReport? _startReport;
 
     public override void Awake()
     {
         instance = this;
         DataCfg.instance.init();
         DataDnc.instance.Init();
+        // Paid while the scene is still loading, behind its bar, before any page can show.
+        _startReport = PayTimeAway(GoldsPerSecond(Calculate()));
     }
 
     public override void Start()
     {
-        planetInfos = new Dictionary<int, PlanetInfo>();
+        planetInfos = Calculate();
+        if (_startReport != null)
+        {
+            WelcomeBack.Offer(_startReport);
+            _startReport = null;
+        }
+        InvokeRepeating(nameof(_calculation), 0f, 1f);
+    }
+
+    private static Dictionary<int, PlanetInfo> Calculate()
+    {
+        var planets = new Dictionary<int, PlanetInfo>();
         foreach (cfbt_Planet planet in DataCfg.instance.cfbt_PlanetLis)
         {
             var infos = new Dictionary<int, BuildingInfo>();
@@ -31,9 +50,38 @@ public sealed class DataManager : Behaviour
             {
                 infos.Add(building.cfg.id, _calculationBuildingInfo(planet.id, building));
             }
-            planetInfos.Add(planet.id, _calculationPlanetInfo(infos));
+            planets.Add(planet.id, _calculationPlanetInfo(infos));
         }
-        InvokeRepeating(nameof(_calculation), 0f, 1f);
+        return planets;
+    }
+
+    /// <summary>At start: the time since the last tick of the previous session.</summary>
+    private AwayReport PayTimeAway(double goldsPerSecond)
+    {
+        Application.Quitting -= Statistics.FlushOnQuit;
+        Application.Quitting += Statistics.FlushOnQuit;
+        DateTime now = WallClock.UtcNow;
+        string? stored = SettingsStore.HasKey(AwayRules.LastTickKey) ? SettingsStore.GetString(AwayRules.LastTickKey) : null;
+        Statistics.instance.AddSession();
+        AwayReport report = AwayPayout.Pay(AwayRules.Measure(stored, now), goldsPerSecond, now);
+        _lastTick = now;
+        return report;
+    }
+
+    /// <summary>The golds all planets pay in a second.</summary>
+    public double GoldsPerSecond() => GoldsPerSecond(planetInfos);
+
+    private static double GoldsPerSecond(Dictionary<int, PlanetInfo> planets)
+    {
+        double gold = 0;
+        foreach (PlanetInfo info in planets.Values)
+        {
+            if (info.isAutoCollect)
+            {
+                gold += info.unitTotalOutput;
+            }
+        }
+        return gold;
     }
 
     public override void OnDestroy()
@@ -89,10 +137,30 @@ public sealed class DataManager : Behaviour
             }
         }
         DataDnc dnc = DataDnc.instance;
-        dnc.Golds = gold + dnc.Golds;
-        if (dnc.Population != population)
+        DateTime now = WallClock.UtcNow;
+        AwayReport? frozen = null;
+        // Golds, counters and the tick's time in one commit: the store never holds golds paid for a tick it
+        // does not know ran.
+        using (SettingsStore.Together())
         {
-            dnc.Population = population;
+            if ((now - _lastTick).TotalSeconds > AwayRules.FrozenGapSeconds)
+            {
+                // This tick pays its own second; the rest of the gap was frozen.
+                frozen = AwayPayout.Pay(AwayRules.Measure(_lastTick.AddSeconds(1), now), gold, now);
+            }
+            dnc.Golds = gold + dnc.Golds;
+            if (dnc.Population != population)
+            {
+                dnc.Population = population;
+            }
+            Statistics.instance.AddTick(1, gold, gold);
+            Statistics.instance.Flush();
+            SettingsStore.SetString(AwayRules.LastTickKey, AwayRules.Format(now));
+        }
+        _lastTick = now;
+        if (frozen != null)
+        {
+            WelcomeBack.Offer(frozen);
         }
     }
 

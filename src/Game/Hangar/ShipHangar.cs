@@ -1,5 +1,6 @@
 using Starhold.Engine;
 using Starhold.Game.Data;
+using Starhold.Game.Stats;
 
 namespace Starhold.Game.Hangar;
 
@@ -128,6 +129,7 @@ public static class ShipHangar
                 dnc.Insert(new HangarData { id = (int)upgrade, level = next.level });
             }
         }
+        Statistics.instance.AddHangarPurchase(next.price);
         Debug.Log("Hangar: bought " + upgrade + " level " + next.level + " for " + next.price.ToString(System.Globalization.CultureInfo.InvariantCulture) + " golds.");
         return next.price;
     }

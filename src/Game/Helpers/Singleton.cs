@@ -11,6 +11,9 @@ public class Singleton<T> : UIBase where T : Singleton<T>
 
     static Singleton() => EngineRuntime.OnReset(() => _instance = null);
 
+    /// <summary>Whether there is an instance, asked without the warning <see cref="Instance"/> gives when there is none.</summary>
+    public static bool Exists => _instance.IsAlive();
+
     public static T? Instance
     {
         get

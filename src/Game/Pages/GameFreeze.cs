@@ -2,7 +2,7 @@ namespace Starhold.Game.Pages;
 
 /// <summary>
 /// Stops the game's time (time scale 0, as the tutorial pages do) for as long as any reason holds: the pause
-/// page, or the window in the background. The last release gives back the time scale there was before.
+/// page, the welcome-back report, or the window in the background. The last release gives back the time scale there was before.
 /// Scaled timers simply wait meanwhile, so nothing that ticks on game time runs twice on resume.
 /// </summary>
 public static class GameFreeze
@@ -13,6 +13,7 @@ public static class GameFreeze
         None = 0,
         Paused = 1,
         Unfocused = 2,
+        Report = 4,
     }
 
     private static Reason _held;

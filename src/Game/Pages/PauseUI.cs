@@ -2,12 +2,13 @@ using Starhold.Game.Audio;
 using Starhold.Game.Helpers;
 using Starhold.Game.Notifications;
 using Starhold.Game.Startup;
+using Starhold.Game.Stats;
 
 namespace Starhold.Game.Pages;
 
 /// <summary>
 /// The pause page: the game stands still while it is open. Resume (or Esc, B, Start) goes back to the game,
-/// Settings opens the settings page over it, Quit leaves the game the normal way, with the save written.
+/// Settings and Statistics open their pages over it, Quit leaves the game the normal way, with the save written.
 /// </summary>
 public sealed class PauseUI : UIBase
 {
@@ -15,6 +16,7 @@ public sealed class PauseUI : UIBase
 
     public GameObject? resumeBtn;
     public GameObject? settingsBtn;
+    public GameObject? statisticsBtn;
     public GameObject? quitBtn;
 
     [NonSerialized] private bool _closed;
@@ -36,6 +38,7 @@ public sealed class PauseUI : UIBase
     {
         Wire(resumeBtn, _ => Resume());
         Wire(settingsBtn, _ => OpenSettings());
+        Wire(statisticsBtn, _ => StatisticsUI.Open());
         Wire(quitBtn, _ => Quit());
         if (gameObject.GetComponent<FocusNavigator>() is { } nav)
         {

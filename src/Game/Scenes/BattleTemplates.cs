@@ -1,6 +1,6 @@
 namespace Starhold.Game.Scenes;
 
-/// <summary>Every battle template at its resource path.</summary>
+/// <summary>Every battle template at its resource path, and the pages the battle's start may open.</summary>
 public static class BattleTemplates
 {
     public static void Register()
@@ -8,6 +8,7 @@ public static class BattleTemplates
         TemplatesEffects.Register();
         TemplatesEnemies.Register();
         TemplatesAsteroids.Register();
+        TemplatesAway.Register();
         TemplatesPause.Register();
     }
 }

@@ -23,6 +23,7 @@ public static class TemplatesEconomy
         Resources.Load<GameObject>(Economy.UI.BuildingManage.UpgradeEffPath);
         Resources.Load<GameObject>(Economy.UI.DeliveryUI.PagePath);
         Resources.Load<GameObject>(Hangar.HangarUI.PagePath);
+        Resources.Load<GameObject>(Away.WelcomeBack.PagePath);
         foreach (Data.cfbt_Planet p in Data.DataCfg.instance.cfbt_PlanetLis)
         {
             Resources.Load<Sprite>(Economy.UI.BuildingUI.PlanetPicturePath(p.id));

@@ -43,13 +43,13 @@ public static class TemplatesEnemies
     {
         Resources.RegisterTemplate("Prefabs/Enemy1", () =>
         {
-            GameObject go = Ship("Enemy1", "Ships/enemy_1", 0.38f, DartHealth, DartRamDamage, DartExperience);
+            GameObject go = Ship("Enemy1", 1, 0.38f, DartHealth, DartRamDamage, DartExperience);
             go.AddComponent<EnemyMovement>().speed = DartSpeed;
             return go;
         });
         Resources.RegisterTemplate("Prefabs/Enemy2", () =>
         {
-            GameObject go = Ship("Enemy2", "Ships/enemy_2", 0.4f, SaucerHealth, RamDamage, SaucerExperience);
+            GameObject go = Ship("Enemy2", 2, 0.4f, SaucerHealth, RamDamage, SaucerExperience);
             EnemyAI_1 ai = go.AddComponent<EnemyAI_1>();
             ai.moveSpeed = SaucerMoveSpeed;
             ai.iBulletRate = SaucerFireRate;
@@ -58,7 +58,7 @@ public static class TemplatesEnemies
         });
         Resources.RegisterTemplate("Prefabs/Enemy3", () =>
         {
-            GameObject go = Ship("Enemy3", "Ships/enemy_3", 0.52f, GunshipHealth, RamDamage, GunshipExperience);
+            GameObject go = Ship("Enemy3", 3, 0.52f, GunshipHealth, RamDamage, GunshipExperience);
             enemyShipRotation turret = go.AddComponent<enemyShipRotation>();
             turret.iBulletRate = GunshipFireRate;
             turret.bulletAccurate = GunshipFan;
@@ -66,7 +66,7 @@ public static class TemplatesEnemies
         });
         Resources.RegisterTemplate("Prefabs/Enemy4", () =>
         {
-            GameObject go = Ship("Enemy4", "Ships/enemy_4", 0.42f, StingerHealth, RamDamage, StingerExperience);
+            GameObject go = Ship("Enemy4", 4, 0.42f, StingerHealth, RamDamage, StingerExperience);
             EnemyAI_1 ai = go.AddComponent<EnemyAI_1>();
             ai.moveSpeed = StingerMoveSpeed;
             ai.fixDistance = StingerRange;
@@ -77,14 +77,18 @@ public static class TemplatesEnemies
         });
     }
 
-    private static GameObject Ship(string name, string sheet, float radius, float health, float ramDamage, int experience)
+    public static string SheetOf(int kind) => "Ships/enemy_" + kind.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static GameObject Ship(string name, int kind, float radius, float health, float ramDamage, int experience)
     {
+        string sheet = SheetOf(kind);
         var go = new GameObject(name) { layer = BattleLayers.EnemyLayer };
         AddCircle(go, radius);
         Enemy e = go.AddComponent<Enemy>();
         e.iMaxLife = health;
         e.iDamage = ramDamage;
         e.experienceValue = experience;
+        e.kind = kind;
         GameObject pic = Child(go, "Sprite", Vector3.Zero);
         AddSkeleton(pic, sheet, TemplateOrder.Enemy, "idle");
         // Its mark on the mini-map, turning with the picture.

@@ -25,6 +25,7 @@ public static class TemplatesPause
     {
         ("ResumeBtn", "RESUME", "UI/Common/btn_yes"),
         ("SettingsBtn", "SETTINGS", "UI/Common/btn_ok"),
+        ("StatisticsBtn", "STATISTICS", "UI/Common/btn_ok"),
         ("QuitBtn", "QUIT", "UI/Common/btn_no"),
     };
 
@@ -56,6 +57,7 @@ public static class TemplatesPause
             {
                 case "ResumeBtn": ui.resumeBtn = b; break;
                 case "SettingsBtn": ui.settingsBtn = b; break;
+                case "StatisticsBtn": ui.statisticsBtn = b; break;
                 case "QuitBtn": ui.quitBtn = b; break;
             }
         }

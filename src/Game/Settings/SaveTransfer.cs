@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using Starhold.Game.Away;
 using Starhold.Game.Data;
+using Starhold.Game.Stats;
 
 namespace Starhold.Game.Settings;
 
@@ -196,7 +198,11 @@ public static class SaveTransfer
             {
                 SettingsStore.SetString(key, value);
             }
+            // Time away counts from the import, not from whenever the file was written.
+            SettingsStore.SetString(AwayRules.LastTickKey, AwayRules.Format(WallClock.UtcNow));
         }
+        // The counters in memory are the replaced save's; the imported ones are read on next use.
+        Statistics.instance.Reload();
         Debug.Log("Progress imported: " + file.Keys.Count + " keys.");
     }
 

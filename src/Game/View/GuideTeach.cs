@@ -18,9 +18,34 @@ public class GuideTeach : UIBase
 
     private static readonly List<GuideTeach> Open = new();
 
+    /// <summary>Guides that came due while held, opened on release in that order.</summary>
+    private static readonly List<int> Waiting = new();
+
     [NonSerialized] private bool _closed;
 
-    static GuideTeach() => EngineRuntime.OnReset(Open.Clear);
+    static GuideTeach() => EngineRuntime.OnReset(static () =>
+    {
+        Open.Clear();
+        Waiting.Clear();
+        Held = false;
+    });
+
+    /// <summary>While held (the welcome-back report is open) a guide that comes due waits instead of opening.</summary>
+    public static bool Held { get; private set; }
+
+    public static void Hold() => Held = true;
+
+    /// <summary>Ends the hold and opens the guides that waited.</summary>
+    public static void Release()
+    {
+        Held = false;
+        int[] due = Waiting.ToArray();
+        Waiting.Clear();
+        foreach (int id in due)
+        {
+            ShowOnce(id);
+        }
+    }
 
     public static string Key(int guideId) => KeyPrefix + guideId.ToString(CultureInfo.InvariantCulture);
 
@@ -31,12 +56,20 @@ public class GuideTeach : UIBase
 
     /// <summary>
     /// Opens the guide's page and freezes the game, unless the guide was seen already or its page is still
-    /// open. True when it opened the page.
+    /// open (or waits while guides are held). True when it opened the page.
     /// </summary>
     public static bool ShowOnce(int guideId)
     {
         if (SettingsStore.GetInt(Key(guideId), 0) != 0 || IsOpen(guideId))
         {
+            return false;
+        }
+        if (Held)
+        {
+            if (!Waiting.Contains(guideId))
+            {
+                Waiting.Add(guideId);
+            }
             return false;
         }
         DynamicLoadingUI loader = DynamicLoadingUI.Instance

@@ -3,6 +3,7 @@ using SQLite;
 using Starhold.Game.Data;
 using Starhold.Game.Hangar;
 using Starhold.Game.Notifications;
+using Starhold.Game.Stats;
 using Starhold.Game.Tests.Data;
 
 namespace Starhold.Game.Tests.Hangar;
@@ -99,6 +100,10 @@ public class HangarPurchaseTests
         Assert.Equal(spentOnLast, last);
         Assert.Equal(golds - spent, DataDnc.instance.Golds);
         Assert.Equal(0, ShipHangar.Level(HangarUpgrade.Damage));
+        // The statistics count the golds as spent, and as spent in the hangar.
+        Assert.Equal(spent, Statistics.instance.Record.goldsSpentInHangar);
+        Assert.Equal(spent, Statistics.instance.Record.goldsSpent);
+        Assert.Equal(level, Statistics.instance.Record.hangarLevelsBought);
     }
 
     [Fact]

@@ -75,15 +75,17 @@ public class PauseTests
         Assert.Equal(1, ticks);
     }
 
-    [Fact]
-    public void Settings_opens_over_the_pause_page_and_each_Esc_closes_one_page()
+    [Theory]
+    [InlineData("SettingsBtn", "SettingsUI")]
+    [InlineData("StatisticsBtn", "StatisticsUI")]
+    public void A_page_opens_over_the_pause_page_and_each_Esc_closes_one_page(string button, string page)
     {
         using var w = new SceneWorld();
         w.Press(KeyCode.Escape);
-        w.Tap(w.Page("PauseUI").transform.Find("Area/SettingsBtn")!.gameObject);
-        Assert.Equal(new[] { "PauseUI(Clone)", "SettingsUI(Clone)" }, w.Pages());
+        w.Tap(w.Page("PauseUI").transform.Find("Area/" + button)!.gameObject);
+        Assert.Equal(new[] { "PauseUI(Clone)", page + "(Clone)" }, w.Pages());
         // The tapped button took the focus, so the keys carry on from there.
-        Assert.Equal("SettingsBtn", w.Page("PauseUI").GetComponent<FocusNavigator>()!.Focused!.name);
+        Assert.Equal(button, w.Page("PauseUI").GetComponent<FocusNavigator>()!.Focused!.name);
         w.Press(KeyCode.Escape);
         Assert.Equal(new[] { "PauseUI(Clone)" }, w.Pages());
         Assert.Equal(0f, Time.timeScale);
@@ -141,7 +143,7 @@ public class PauseTests
         Assert.Equal("SettingsBtn", pause.Focused!.name);
         // The game is frozen; the repeat runs on unscaled time.
         w.Host.StepSeconds(FocusNavigator.StickRepeatSeconds);
-        Assert.Equal("QuitBtn", pause.Focused!.name);
+        Assert.Equal("StatisticsBtn", pause.Focused!.name);
         Input.FeedStick(System.Numerics.Vector2.Zero);
         w.Host.Step();
         Input.FeedStick(new System.Numerics.Vector2(0f, 0.7f));

@@ -1,6 +1,8 @@
 using Starhold.Engine.Testing;
+using Starhold.Game.Away;
 using Starhold.Game.Data;
 using Starhold.Game.Settings;
+using Starhold.Game.Stats;
 
 namespace Starhold.Game.Tests.Settings;
 
@@ -39,9 +41,11 @@ public sealed class SaveTransferTests : IDisposable
     }
 
     [Fact]
-    public void Export_then_import_gives_back_exactly_the_stored_values()
+    public void Export_then_import_gives_back_exactly_the_stored_values_but_the_away_clock()
     {
         Progress();
+        SettingsStore.SetString(AwayRules.LastTickKey, AwayRules.Format(WallClock.UtcNow.AddHours(-5)));
+        SettingsStore.SetString(Statistics.Key, "{\"sessions\":4}");
         Dictionary<string, string> before = Store();
         string path = SaveTransfer.Export(At);
         Assert.Equal(Path.Combine(_folder, "exports", "starhold-2020-12-25_01-40-00.json"), path);
@@ -49,10 +53,19 @@ public sealed class SaveTransferTests : IDisposable
         SettingsStore.DeleteAll();
         DataDnc.instance.Init();
         SettingsStore.SetString("OnlyInTheNewStore", "x");
+        Statistics.instance.AddDeath();
         SaveFile file = SaveTransfer.Read(path);
         Assert.Equal(new SaveSummary(7, 1234567.5, 3, Application.version, At), file.Summary);
         SaveTransfer.Replace(file);
-        Assert.Equal(before, Store());
+        Dictionary<string, string> after = Store();
+        // Time away counts from the import, not from the export five hours earlier.
+        Assert.True(AwayRules.TryParse(after[AwayRules.LastTickKey], out DateTime clock));
+        Assert.InRange((WallClock.UtcNow - clock).TotalSeconds, 0, 1);
+        after.Remove(AwayRules.LastTickKey);
+        before.Remove(AwayRules.LastTickKey);
+        Assert.Equal(before, after);
+        // The counters are the imported ones, not those in memory before.
+        Assert.Equal((4, 0), (Statistics.instance.Record.sessions, Statistics.instance.Record.deaths));
     }
 
     [Theory]
