@@ -16,7 +16,7 @@ public static class TemplatesAway
 {
     public const string CollectLabel = "COLLECT";
     public const float StatsFirstRow = 250f;
-    public const float StatsRowStep = 76f;
+    public const float StatsRowStep = 72f;
 
     private static readonly Color Shade = new(0.02f, 0.03f, 0.08f, 0.9f);
     private static readonly Color RowShade = new(1f, 1f, 1f, 0.05f);
