@@ -49,12 +49,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private int _frame;
     private FrameTimes? _frameTimes;
     private bool _presented;
-    private bool _resizing;
     private bool _ending;
     private double _lastStep;
     private double _nextFrameAt;
-    private int _windowedWidth;
-    private int _windowedHeight;
+    private readonly WindowKeeper _windowKeeper;
 
     public DesktopGame(HostOptions options, IReadOnlyList<RecordedEvent>? replay, Task ready)
     {
@@ -74,10 +72,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = "Starhold";
         Window.AllowUserResizing = true;
-        Window.ClientSizeChanged += (_, _) => OnResized();
+        _windowKeeper = new WindowKeeper(_graphics, Window);
         _input = new InputSession(Window, replay, options.RecordFile);
-        _windowedWidth = options.WindowWidth;
-        _windowedHeight = options.WindowHeight;
     }
 
     /// <summary>Set when the run ends with an error, for the exit code.</summary>
@@ -99,6 +95,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         AudioBackends.Use(_sound);
 
         _ready.GetAwaiter().GetResult();
+        _windowKeeper.Restore(_options.WindowGiven);
+        UpdateScreen();
         if (_options.FixedDt)
         {
             // A fixed-step run advances the calendar with its frames too, so a replay pays the same time away.
@@ -171,46 +169,6 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             Debug.LogWarning("Could not set the window icon.");
         }
-    }
-
-    private void OnResized()
-    {
-        if (_resizing)
-        {
-            return;
-        }
-        _resizing = true;
-        Rectangle client = Window.ClientBounds;
-        if (client.Width > 0 && client.Height > 0 &&
-            (client.Width != _graphics.PreferredBackBufferWidth || client.Height != _graphics.PreferredBackBufferHeight))
-        {
-            _graphics.PreferredBackBufferWidth = client.Width;
-            _graphics.PreferredBackBufferHeight = client.Height;
-            _graphics.ApplyChanges();
-        }
-        _resizing = false;
-    }
-
-    private void ToggleFullScreen()
-    {
-        if (!_graphics.IsFullScreen)
-        {
-            _windowedWidth = _graphics.PreferredBackBufferWidth;
-            _windowedHeight = _graphics.PreferredBackBufferHeight;
-            DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-            _graphics.IsFullScreen = true;
-        }
-        else
-        {
-            _graphics.PreferredBackBufferWidth = _windowedWidth;
-            _graphics.PreferredBackBufferHeight = _windowedHeight;
-            _graphics.IsFullScreen = false;
-        }
-        _resizing = true;
-        _graphics.ApplyChanges();
-        _resizing = false;
     }
 
     /// <summary>The engine sees the letterboxed view only: its size, and positions from its bottom-left.</summary>
@@ -299,9 +257,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Full screen and mute follow the engine's switches, whether a key or the game's settings moved them.</summary>
     private void ApplySwitches()
     {
-        if (Screen.fullScreen != _graphics.IsFullScreen)
+        if (_windowKeeper.Follow(_presented))
         {
-            ToggleFullScreen();
             UpdateScreen();
         }
         if (_sound != null && _sound.Muted != AudioListener.silenced)
@@ -399,7 +356,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        // Closing the window is quitting the game: its quit handlers get to save.
+        // Closing the window is quitting the game: its quit handlers get to save, and the window its place.
+        _windowKeeper.Save();
         Application.Quit();
         if (_options.Screenshot != null && _capture.HasFrame)
         {

@@ -7,6 +7,8 @@ public sealed class HostOptions
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    public const int MinWindowSide = 16;
+    public const int MaxWindowSide = 16384;
 
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
@@ -17,6 +19,9 @@ public sealed class HostOptions
     public bool Mute { get; private set; }
     public int WindowWidth { get; private set; } = DefaultWidth;
     public int WindowHeight { get; private set; } = DefaultHeight;
+
+    /// <summary>Set by --window: this run's size wins over the one the window remembers.</summary>
+    public bool WindowGiven { get; private set; }
     public bool FixedDt { get; private set; }
     public string? RecordFile { get; private set; }
     public string? ReplayFile { get; private set; }
@@ -62,7 +67,7 @@ public sealed class HostOptions
                 case "--shots": o.ShotsDir = Value(args, ref i); break;
                 case "--shot-every": o.ShotEvery = Int(args, ref i, 1); break;
                 case "--mute": o.Mute = true; break;
-                case "--window": (o.WindowWidth, o.WindowHeight) = Size(args, ref i); break;
+                case "--window": (o.WindowWidth, o.WindowHeight) = Size(args, ref i); o.WindowGiven = true; break;
                 case "--fixed-dt": o.FixedDt = true; break;
                 case "--record": o.RecordFile = Value(args, ref i); break;
                 case "--replay": o.ReplayFile = Value(args, ref i); break;
@@ -124,7 +129,7 @@ public sealed class HostOptions
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w >= 16 && h >= 16 && w <= 16384 && h <= 16384)
+            && w >= MinWindowSide && h >= MinWindowSide && w <= MaxWindowSide && h <= MaxWindowSide)
         {
             return (w, h);
         }

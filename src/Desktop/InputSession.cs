@@ -9,6 +9,7 @@ internal sealed class InputSession : IDisposable
     private readonly LiveInput _live;
     private readonly List<RecordedEvent> _events = new();
     private readonly List<RecordedEvent> _ignored = new();
+    private readonly List<KeyCode> _hostKeys = new();
     private readonly IReadOnlyList<RecordedEvent>? _replay;
     private readonly StreamWriter? _record;
     private int _replayIndex;
@@ -29,8 +30,11 @@ internal sealed class InputSession : IDisposable
         }
     }
 
-    /// <summary>Keys the player pressed this frame, replay or not (full screen, mute).</summary>
-    public IReadOnlyList<KeyCode> HostKeys => _live.Pressed;
+    /// <summary>
+    /// Keys pressed this frame for the host's own switches (full screen, mute): the player's, replay or not,
+    /// and a replay's own, so a recorded run that went full screen does so again.
+    /// </summary>
+    public IReadOnlyList<KeyCode> HostKeys => _hostKeys;
 
     public void Feed(int frame, Letterbox box, bool windowActive)
     {
@@ -39,14 +43,23 @@ internal sealed class InputSession : IDisposable
         {
             _ignored.Clear();
             _live.Poll(frame, box, _ignored, windowActive);
+            _hostKeys.Clear();
+            _hostKeys.AddRange(_live.Pressed);
             while (_replayIndex < _replay.Count && _replay[_replayIndex].Frame <= frame)
             {
-                _events.Add(_replay[_replayIndex++] with { Frame = frame });
+                RecordedEvent e = _replay[_replayIndex++] with { Frame = frame };
+                _events.Add(e);
+                if (e.Kind == RecordedKind.KeyDown)
+                {
+                    _hostKeys.Add(e.Key);
+                }
             }
         }
         else
         {
             _live.Poll(frame, box, _events, windowActive);
+            _hostKeys.Clear();
+            _hostKeys.AddRange(_live.Pressed);
             for (int i = 0; i < _events.Count; i++)
             {
                 // Fed as the file will hold it, so the replay of this run sees exactly the same numbers.

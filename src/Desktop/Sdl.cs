@@ -89,6 +89,18 @@ internal static partial class Sdl
     [LibraryImport(Lib, EntryPoint = "SDL_FreeSurface")]
     private static partial void FreeSurface(IntPtr surface);
 
+    [LibraryImport(Lib, EntryPoint = "SDL_GetNumVideoDisplays")]
+    private static partial int GetNumVideoDisplays();
+
+    [LibraryImport(Lib, EntryPoint = "SDL_GetDisplayBounds")]
+    private static partial int GetDisplayBounds(int displayIndex, out SdlRect rect);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SdlRect
+    {
+        public int X, Y, W, H;
+    }
+
     [LibraryImport(Lib, EntryPoint = "SDL_AddEventWatch")]
     private static unsafe partial void AddEventWatchNative(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userData);
 
@@ -137,6 +149,28 @@ internal static partial class Sdl
 
     /// <summary>The next left-button press or release since the last call, in window pixels.</summary>
     public static bool TryTakeLeftClick(out (bool down, int x, int y) click) => LeftClicks.TryDequeue(out click);
+
+    /// <summary>Every display's bounds in desktop pixels, the main display first; empty if SDL cannot tell.</summary>
+    public static List<Microsoft.Xna.Framework.Rectangle> DisplayBounds()
+    {
+        var displays = new List<Microsoft.Xna.Framework.Rectangle>();
+        try
+        {
+            int n = GetNumVideoDisplays();
+            for (int i = 0; i < n; i++)
+            {
+                if (GetDisplayBounds(i, out SdlRect r) == 0 && r.W > 0 && r.H > 0)
+                {
+                    displays.Add(new Microsoft.Xna.Framework.Rectangle(r.X, r.Y, r.W, r.H));
+                }
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            displays.Clear();
+        }
+        return displays;
+    }
 
     public static bool SetHint(string name, string value)
     {

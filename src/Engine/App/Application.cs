@@ -25,8 +25,19 @@ public static class Application
     /// <summary>Read-only files that ship with the game (the packaged database).</summary>
     public static string streamingAssetsPath => contentPath;
 
-    public static string version { get; set; } =
-        Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
+    /// <summary>The build's version (Directory.Build.props), without the source revision the build appends.</summary>
+    public static string version { get; set; } = VersionOf(Assembly.GetEntryAssembly());
+
+    internal static string VersionOf(Assembly? assembly)
+    {
+        string? informational = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(informational))
+        {
+            int plus = informational.IndexOf('+', StringComparison.Ordinal);
+            return plus >= 0 ? informational[..plus] : informational;
+        }
+        return assembly?.GetName().Version?.ToString(3) ?? "1.0.0";
+    }
 
     public static string identifier { get; set; } = "";
 
@@ -115,14 +126,14 @@ public static class Application
     }
 }
 
-/// <summary>Screen switches the game sets; stored for the host, no effect on a desktop.</summary>
+/// <summary>Screen switches the game sets; the host reads them (sleep time-out has no effect on a desktop).</summary>
 public static class Screen
 {
     public static int sleepTimeout { get; set; } = -2;
     public static int width { get; set; } = 1080;
     public static int height { get; set; } = 1920;
 
-    /// <summary>The window fills the display; the host follows this value and sets it when the player toggles it.</summary>
+    /// <summary>The window fills the display; the host follows this value, sets it when the player toggles it and remembers it for the next run.</summary>
     public static bool fullScreen { get; set; }
 
     internal static void Reset()
