@@ -41,13 +41,48 @@ public static class CoreBench
     private static void FrameCost()
     {
         using var host = new TestHost();
-        for (int i = 0; i < 5000; i++)
+        var spinners = new Spinner[5000];
+        for (int i = 0; i < spinners.Length; i++)
         {
-            new GameObject("o" + i).AddComponent<Spinner>();
+            spinners[i] = new GameObject("o" + i).AddComponent<Spinner>();
         }
+        Behaviour[] behaviours = spinners;
         host.Step(10);
-        List<double> us = Stats.Sample(200, 1000, () => World.Current.Step(1f / 30f));
-        Stats.Report("5,000 objects with one Update each, one frame", us);
+        // Two yardsticks of the same 5,000 Update calls and nothing else of a frame: through the base class, as
+        // any frame loop must call them, and on the sealed type, which the compiler turns into inlined code.
+        void Virtual()
+        {
+            for (int i = 0; i < behaviours.Length; i++)
+            {
+                behaviours[i].Update();
+            }
+        }
+        void Direct()
+        {
+            for (int i = 0; i < spinners.Length; i++)
+            {
+                spinners[i].Update();
+            }
+        }
+        void Frame() => World.Current.Step(1f / 30f);
+        Stats.WarmUp(Frame);
+        Stats.WarmUp(Virtual);
+        Stats.WarmUp(Direct);
+        // Interleaved rounds, so a shift in the machine's speed falls on all alike.
+        var engine = new List<double>();
+        var virtualCalls = new List<double>();
+        var direct = new List<double>();
+        for (int round = 0; round < 10; round++)
+        {
+            engine.AddRange(Stats.Sample(0, 200, Frame));
+            virtualCalls.AddRange(Stats.Sample(0, 200, Virtual));
+            direct.AddRange(Stats.Sample(0, 200, Direct));
+        }
+        Stats.Report("5,000 objects with one Update each, one engine frame", engine);
+        Stats.Report("the same calls in a bare loop, through the base class", virtualCalls);
+        Stats.Report("the same calls in a bare loop, on the sealed type (inlined)", direct);
+        Console.WriteLine($"Engine frame / bare loop: {Stats.Median(engine) / Stats.Median(virtualCalls):F2}x through the base class (goal at most 2.5x), "
+            + $"{Stats.Median(engine) / Stats.Median(direct):F2}x against the inlined loop");
     }
 
     private static long SteadyAllocation()

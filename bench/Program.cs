@@ -18,6 +18,7 @@ public static class Program
         ["panel"] = PanelBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["boss"] = BossBench.Run,
+        ["pacer"] = PacerBench.Run,
         ["away"] = AwayBench.Run,
         ["backup"] = BackupBench.Run,
     };

@@ -34,6 +34,20 @@ public static class Stats
         return samples;
     }
 
+    /// <summary>
+    /// Calls <paramref name="body"/> for <paramref name="seconds"/> of wall time: long past the runtime's tiering
+    /// delay (100 ms of no new methods, then the optimised code compiles in the background), so what is timed
+    /// afterwards is the fully optimised code a long play runs, not its first quick compile.
+    /// </summary>
+    public static void WarmUp(Action body, double seconds = 2.0)
+    {
+        long end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < end)
+        {
+            body();
+        }
+    }
+
     /// <summary>Bytes this thread allocated over <paramref name="count"/> calls of <paramref name="body"/>.</summary>
     public static long Allocated(int count, Action body)
     {

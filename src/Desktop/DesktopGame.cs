@@ -49,9 +49,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private int _frame;
     private FrameTimes? _frameTimes;
     private bool _presented;
+    private bool _lastGrabbed;
     private bool _ending;
     private double _lastStep;
-    private double _nextFrameAt;
+    private long _nextFrameAt;
     private readonly WindowKeeper _windowKeeper;
 
     public DesktopGame(HostOptions options, IReadOnlyList<RecordedEvent>? replay, Task ready)
@@ -278,20 +279,15 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Sleep until this frame's turn at the target rate; a late frame starts at once and resets the beat.</summary>
     private void WaitForFrame()
     {
-        double period = 1.0 / FrameRate(Application.targetFrameRate, Application.isFocused, Application.runInBackground);
-        double now = _clock.Elapsed.TotalSeconds;
+        long period = Stopwatch.Frequency / FrameRate(Application.targetFrameRate, Application.isFocused, Application.runInBackground);
+        long now = Stopwatch.GetTimestamp();
         if (_nextFrameAt <= 0 || now > _nextFrameAt + period)
         {
             _nextFrameAt = now;
         }
-        double wait = _nextFrameAt - now;
-        if (wait > 0.0015)
+        if (_nextFrameAt > now)
         {
-            Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
-        }
-        while (_clock.Elapsed.TotalSeconds < _nextFrameAt)
-        {
-            Thread.SpinWait(50);
+            FramePacer.WaitUntil(_nextFrameAt);
         }
         _nextFrameAt += period;
     }
@@ -329,9 +325,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         bool last = _ending || Application.quitRequested;
-        if (_options.Screenshot != null || ShotDue())
+        // The back buffer is read only on a frame that writes it: --screenshot wants the last one.
+        if ((_options.Screenshot != null && last) || ShotDue())
         {
             _capture.Grab(GraphicsDevice);
+            _lastGrabbed = last;
             if (ShotDue())
             {
                 _capture.Save(GraphicsDevice, Path.Combine(_options.ShotsDir!, "frame_" + _frame.ToString("D5", CultureInfo.InvariantCulture) + ".png"));
@@ -359,8 +357,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // Closing the window is quitting the game: its quit handlers get to save, and the window its place.
         _windowKeeper.Save();
         Application.Quit();
-        if (_options.Screenshot != null && _capture.HasFrame)
+        if (_options.Screenshot != null)
         {
+            if (!_lastGrabbed)
+            {
+                // Closed from outside, between frames: what the window shows now is the last frame.
+                _capture.Grab(GraphicsDevice);
+            }
             _capture.Save(GraphicsDevice, _options.Screenshot);
         }
         Debug.Log("Ended after " + _frame + " frames.");

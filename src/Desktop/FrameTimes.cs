@@ -10,6 +10,7 @@ namespace Starhold.Desktop;
 internal sealed class FrameTimes : IDisposable
 {
     private readonly StreamWriter _out;
+    private readonly char[] _line = new char[96];
     private long _start;
     private long _stepped;
     private long _drawn;
@@ -38,8 +39,24 @@ internal sealed class FrameTimes : IDisposable
         {
             return;
         }
-        _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{frame} {Ms(_start, _stepped):0.000} {Ms(_stepped, _drawn):0.000} {Ms(_drawn, now):0.000}"));
+        // Formatted into a kept buffer: the line must not allocate, or it would show in what it measures.
+        int n = 0;
+        Append(frame, null, ref n);
+        _line[n++] = ' ';
+        Append(Ms(_start, _stepped), "0.000", ref n);
+        _line[n++] = ' ';
+        Append(Ms(_stepped, _drawn), "0.000", ref n);
+        _line[n++] = ' ';
+        Append(Ms(_drawn, now), "0.000", ref n);
+        _out.WriteLine(_line, 0, n);
+    }
+
+    private void Append<T>(T value, string? format, ref int n) where T : ISpanFormattable
+    {
+        if (value.TryFormat(_line.AsSpan(n), out int written, format, CultureInfo.InvariantCulture))
+        {
+            n += written;
+        }
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;

@@ -63,7 +63,14 @@ public static class InputRecording
     /// <summary>
     /// The value as the file will hold it, so a recording run feeds the engine exactly what its replay will.
     /// </summary>
-    public static float Quantize(float f) => float.Parse(Num(f), CultureInfo.InvariantCulture);
+    public static float Quantize(float f)
+    {
+        // Through a stack buffer: the live input quantizes every frame and must not allocate.
+        Span<char> text = stackalloc char[64];
+        return f.TryFormat(text, out int n, "0.###", CultureInfo.InvariantCulture)
+            ? float.Parse(text[..n], CultureInfo.InvariantCulture)
+            : float.Parse(Num(f), CultureInfo.InvariantCulture);
+    }
 
     public static Vector2 Quantize(Vector2 v) => new(Quantize(v.X), Quantize(v.Y));
 

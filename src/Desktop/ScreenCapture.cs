@@ -10,7 +10,6 @@ internal sealed class ScreenCapture
 
     public int Width { get; private set; }
     public int Height { get; private set; }
-    public bool HasFrame => Width > 0;
 
     public void Grab(GraphicsDevice device)
     {
@@ -32,8 +31,8 @@ internal sealed class ScreenCapture
         {
             Directory.CreateDirectory(dir);
         }
-        // The back buffer's alpha is whatever blending left there; a screenshot is opaque. Done here, not at
-        // every grab: with --screenshot each frame is grabbed in case it is the last.
+        // The back buffer's alpha is whatever blending left there; a screenshot is opaque. Done here, on the
+        // frames that are written, not at every grab.
         for (int i = 0; i < _pixels.Length; i++)
         {
             _pixels[i].A = 255;

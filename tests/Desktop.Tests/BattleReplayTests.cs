@@ -101,7 +101,7 @@ public sealed class BattleReplayTests : IDisposable
     /// </summary>
     private double MusicScore(BattleWave wave, string audio)
     {
-        double[] music = BattleWave.Clip(Path.Combine(audio, "music_001.wav"), wave.Rate);
+        double[] music = BattleWave.Clip(Path.Combine(audio, "music_001.ogg"), wave.Rate);
         double[] Piece(double t) => music[(int)(t * wave.Rate)..(int)((t + 1) * wave.Rate)];
         (double startScore, double start) = wave.Find(Piece(0));
         Assert.True(startScore > 0.6, "the music's opening was not found: " + startScore.ToString("0.00"));

@@ -146,7 +146,7 @@ public sealed class BattleWave
     /// <summary>A clip from the game's content, brought to <paramref name="rate"/> if it was made at another.</summary>
     public static double[] Clip(string file, int rate)
     {
-        (double[] mono, int clipRate) = Decode(File.ReadAllBytes(file));
+        (double[] mono, int clipRate) = file.EndsWith(".ogg", StringComparison.Ordinal) ? DecodeOgg(file) : Decode(File.ReadAllBytes(file));
         if (clipRate == rate)
         {
             return mono;
@@ -160,6 +160,18 @@ public sealed class BattleWave
             r[i] = mono[a] + (mono[b] - mono[a]) * (p - a);
         }
         return r;
+    }
+
+    /// <summary>Music is Ogg Vorbis: decoded as the game decodes it, so the mix holds exactly these samples.</summary>
+    private static (double[] mono, int rate) DecodeOgg(string file)
+    {
+        Starhold.Engine.Content.AudioClip clip = Starhold.Engine.Content.OggVorbis.Read("clip", file);
+        var mono = new double[clip.sampleCount];
+        for (int i = 0; i < mono.Length; i++)
+        {
+            mono[i] = clip.samples[i * clip.channels] / 32768.0;
+        }
+        return (mono, clip.frequency);
     }
 
     private static (double[] mono, int rate) Decode(byte[] wav)

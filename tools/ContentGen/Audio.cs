@@ -33,7 +33,10 @@ public static class Audio
         Synth.Reverb(b, 0.35f);
         Synth.Master(b, MusicRms, (float)b.Length / b.Rate);
         Synth.RequireSeamless(b, name);
-        Synth.WriteWav(Path.Combine(o.Root, "Audio", name + ".wav"), b);
+        // Compressed: a loop as WAV is some 3 MB. The seam is checked again on what a player's machine decodes.
+        string ogg = Path.Combine(o.Root, "Audio", name + ".ogg");
+        Synth.WriteOgg(ogg, b);
+        Synth.RequireSeamless(Synth.ReadOgg(ogg), name + ".ogg");
         o.Sounds.Add(new SoundEntry(name, role + $", seamless loop of {bars} bars at {bpm} BPM", (double)b.Length / b.Rate, b.Rate));
     }
 

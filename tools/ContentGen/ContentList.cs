@@ -41,7 +41,7 @@ public static class ContentList
             sb.AppendLine($"| `{fam.pattern}` | {p.Role} | {p.Width}x{p.Height} | {ppu}{(frames.Length > 0 ? ", " + frames : "")}{extra} | {anims} |");
         }
         sb.AppendLine();
-        sb.AppendLine("## Sounds (`Audio/`, 16-bit PCM mono WAV)");
+        sb.AppendLine("## Sounds (`Audio/`: effects as 16-bit PCM mono WAV, music as Ogg Vorbis)");
         sb.AppendLine();
         sb.AppendLine("| name | role | length | rate |");
         sb.AppendLine("|---|---|---|---|");

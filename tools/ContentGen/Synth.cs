@@ -227,6 +227,49 @@ public static class Synth
         foreach (float v in b.Data) { w.Write((short)Math.Clamp(MathF.Round(v * 32767), -32768, 32767)); }
     }
 
+    /// <summary>Ogg Vorbis through oggenc (Debian's vorbis-tools), at a fixed stream serial so the file is the same on every run.</summary>
+    public static void WriteOgg(string path, Buffer b, int quality = 4)
+    {
+        string wav = Path.ChangeExtension(path, ".tmp.wav");
+        WriteWav(wav, b);
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("oggenc") { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (string a in new[] { "--quiet", "--quality", quality.ToString(System.Globalization.CultureInfo.InvariantCulture), "--serial", "1", "--output", path, wav })
+            {
+                psi.ArgumentList.Add(a);
+            }
+            using var p = System.Diagnostics.Process.Start(psi) ?? throw new InvalidOperationException("oggenc did not start");
+            string err = p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            if (p.ExitCode != 0)
+            {
+                throw new InvalidOperationException("oggenc failed on " + path + ": " + err);
+            }
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("oggenc is needed for the music (apt-get install vorbis-tools): " + e.Message, e);
+        }
+        finally
+        {
+            File.Delete(wav);
+        }
+    }
+
+    /// <summary>An Ogg Vorbis file decoded as the game decodes it.</summary>
+    public static Buffer ReadOgg(string path)
+    {
+        using var reader = new NVorbis.VorbisReader(path);
+        var b = new Buffer(reader.SampleRate, reader.TotalSamples / (double)reader.SampleRate, loop: true);
+        var frame = new float[reader.Channels];
+        for (int i = 0; i < b.Length && reader.ReadSamples(frame, 0, frame.Length) == frame.Length; i++)
+        {
+            b.Data[i] = frame[0];
+        }
+        return b;
+    }
+
     /// <summary>Fails when a loop's last sample does not lead smoothly into its first (an audible click).</summary>
     public static void RequireSeamless(Buffer b, string name)
     {

@@ -17,10 +17,6 @@ internal sealed class GameRenderer : IDisposable
     private readonly WorldRenderer _world = new();
     private readonly InterfaceRenderer _interface = new();
     private TextPainter? _text;
-    private int _framesDrawn;
-
-    /// <summary>Frames to draw before pictures are decoded ahead of need, so the first frame comes quickly.</summary>
-    private const int PreloadAfterFrames = 2;
 
     public GameRenderer(GraphicsDevice device, Task<FontLibrary> fontsLoading)
     {
@@ -56,16 +52,15 @@ internal sealed class GameRenderer : IDisposable
         PresentationParameters pp = _device.PresentationParameters;
         _world.DrawTargets(Batch, Textures, text);
         _device.Clear(Color.Black);
-        Batch.Begin(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(box.X, box.Y, box.Width, box.Height));
-        Batch.BlendMode = BlendState.Opaque;
-        Batch.Quad(Textures.White, new Vector2(box.X, box.Y), new Vector2(box.X + box.Width, box.Y), new Vector2(box.X, box.Y + box.Height), new Vector2(box.X + box.Width, box.Y + box.Height), Vector2.Zero, Vector2.One, Backdrop);
-        Batch.End();
+        if (!_world.CoversView(box))
+        {
+            Batch.Begin(pp.BackBufferWidth, pp.BackBufferHeight, new Rectangle(box.X, box.Y, box.Width, box.Height));
+            Batch.BlendMode = BlendState.Opaque;
+            Batch.Quad(Textures.White, new Vector2(box.X, box.Y), new Vector2(box.X + box.Width, box.Y), new Vector2(box.X, box.Y + box.Height), new Vector2(box.X + box.Width, box.Y + box.Height), Vector2.Zero, Vector2.One, Backdrop);
+            Batch.End();
+        }
         _world.DrawScreen(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
         _interface.Draw(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
-        if (++_framesDrawn == PreloadAfterFrames)
-        {
-            Textures.Preload(Path.Combine(Application.contentPath, "Textures"));
-        }
         Textures.WarmUp();
     }
 

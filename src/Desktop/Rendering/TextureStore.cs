@@ -1,5 +1,7 @@
+using System.Runtime;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Starhold.Engine.Content;
 using StbImageSharp;
 using Color = Microsoft.Xna.Framework.Color;
 using EngineTexture = Starhold.Engine.Content.Texture2D;
@@ -8,32 +10,75 @@ using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 namespace Starhold.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of the engine's pictures, made on first use and kept in their host handles, so a sprite
-/// sheet is one texture for all its frames. Files are read and decoded on worker threads and only copied
-/// to the GPU here, so a scene's first frame (and a battle that meets a new picture) does not stall: a
-/// picture still decoding is simply not drawn yet. Pictures are premultiplied, which is what the blend
-/// states expect. Also the two textures of the host's own: a white pixel and a soft dot for particles.
-/// Copies to the GPU are spread over frames (a few milliseconds each), and every picture of the content is
-/// decoded and copied ahead of need while the logo and the loading bar show, so opening a page later does
-/// not stall on its pictures.
+/// GPU copies of the engine's pictures, kept per file, so a sprite sheet is one texture for all its frames.
+/// A picture is decoded on a worker thread as soon as the game loads it (a scene's builder loads its
+/// pictures behind the loading bar) and copied to the GPU a few milliseconds' worth per frame, so a scene's
+/// first frame does not stall. Only what the game loaded
+/// is uploaded; a few frames after a new scene takes over, pictures that came with an earlier scene and are
+/// no longer drawn are let go (drawn again, they are simply decoded again). Decoding reuses its buffers;
+/// once the queue of uploads has drained, they and the loading's garbage go in one compacting collection. Pictures are premultiplied, which
+/// is what the blend states expect. Also the two textures of the host's own: a white pixel and a soft dot.
 /// </summary>
 internal sealed class TextureStore : IDisposable
 {
     private const int DotSize = 64;
 
-    /// <summary>GPU copying allowed per frame; one copy always goes through, so nothing starves.</summary>
+    /// <summary>GPU copying ahead of need allowed per frame; one copy always goes through, so nothing starves.</summary>
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(6);
 
     /// <summary>Decoding ahead of need stays on a couple of cores, leaving the rest to the game.</summary>
     private const int PreloadWorkers = 2;
 
+    /// <summary>Decodes ahead of need that may be done and waiting for the GPU: bounds the buffers alive at once.</summary>
+    private const int DecodedWaiting = 3;
+
+    /// <summary>Uploads ahead of need that make a drained queue worth a compacting collection (a scene's load, not a few pictures).</summary>
+    private const long CompactAfter = 16L << 20;
+
+    /// <summary>Decoded size from which a picture's buffer is not kept for reuse.</summary>
+    private const int BigPicture = 4 << 20;
+
+    /// <summary>Bytes allocated while loading after which the garbage is collected.</summary>
+    private const long CollectEvery = 24L << 20;
+
+    /// <summary>Frames a new scene draws before what only earlier scenes drew is let go.</summary>
+    private const int ReleaseAfterFrames = 3;
+
+    private sealed class Entry
+    {
+        public Entry(string key, string scene)
+        {
+            Key = key;
+            Scene = scene;
+        }
+
+        public string Key { get; }
+
+        /// <summary>The scene active (or being built) when the game first loaded the picture.</summary>
+        public string Scene { get; set; }
+
+        public Task<Decoded?>? Decoding;
+        public XnaTexture? Gpu;
+
+        /// <summary>Holds one of the waiting slots until uploaded.</summary>
+        public bool Pending;
+        public int LastDrawn = -1;
+    }
+
     private readonly GraphicsDevice _device;
     private readonly List<IDisposable> _owned = new();
-    private readonly Dictionary<string, Task<Decoded?>> _preloads = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, XnaTexture> _uploaded = new(StringComparer.Ordinal);
-    private readonly Queue<string> _preloadOrder = new();
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly List<Entry> _preloads = new();
+    private readonly SemaphoreSlim _workers = new(PreloadWorkers);
+    private readonly SemaphoreSlim _waiting = new(DecodedWaiting);
     private readonly System.Diagnostics.Stopwatch _frameUploads = new();
-    private int _uploadsThisFrame;
+    private readonly Action<EngineTexture> _onLoaded;
+    private int _frame;
+    private Scene? _scene;
+    private int _releaseAt = -1;
+    private long _aheadBytes;
+    private bool _collectNow;
+    private long _allocatedAtCollect;
 
     public TextureStore(GraphicsDevice device)
     {
@@ -43,6 +88,8 @@ internal sealed class TextureStore : IDisposable
         SoftDot = MakeSoftDot(device);
         _owned.Add(White);
         _owned.Add(SoftDot);
+        _onLoaded = Preload;
+        ContentTextures.loaded += _onLoaded;
     }
 
     public XnaTexture White { get; }
@@ -50,138 +97,212 @@ internal sealed class TextureStore : IDisposable
     /// <summary>A round dot fading to its edge, premultiplied.</summary>
     public XnaTexture SoftDot { get; }
 
+    /// <summary>Pictures on the GPU now (for the memory figures of a run).</summary>
+    public int UploadedCount { get; private set; }
+
     public XnaTexture? Get(EngineTexture texture)
     {
-        if (texture.HostHandle is XnaTexture ready && !ready.IsDisposed)
+        if (texture.HostHandle is Entry e)
+        {
+            if (e.Gpu != null)
+            {
+                e.LastDrawn = _frame;
+                return e.Gpu;
+            }
+        }
+        else if (texture.HostHandle is XnaTexture ready && !ready.IsDisposed)
         {
             return ready;
         }
-        XnaTexture? made;
-        if (texture.pixels != null)
+        else if (texture.pixels != null)
         {
-            made = FromPixels(texture);
-        }
-        else if (texture.HostHandle is Task<Decoded?> decoding)
-        {
-            string key = FullPath(texture.filePath);
-            if (_uploaded.TryGetValue(key, out XnaTexture? warm))
+            XnaTexture? made = FromPixels(texture);
+            if (made != null)
             {
-                texture.HostHandle = warm;
-                return warm;
+                texture.HostHandle = made;
+                _owned.Add(made);
             }
-            if (!decoding.IsCompleted || !MayUpload())
-            {
-                return null;
-            }
-            made = Upload(decoding.Result);
-            if (made == null)
-            {
-                // Reported by the decode; keep the task so the file is not read again.
-                return null;
-            }
-            _uploaded[key] = made;
+            return made;
         }
         else
         {
-            string key = FullPath(texture.filePath);
-            if (_uploaded.TryGetValue(key, out XnaTexture? warm))
+            e = EntryFor(texture);
+            if (e.Gpu != null)
             {
-                texture.HostHandle = warm;
-                return warm;
+                e.LastDrawn = _frame;
+                return e.Gpu;
             }
-            texture.HostHandle = _preloads.TryGetValue(key, out Task<Decoded?>? early) ? early : Decode(key);
-            return Get(texture);
         }
-        if (made != null)
+        e.LastDrawn = _frame;
+        if (e.Decoding == null)
         {
-            texture.HostHandle = made;
-            _owned.Add(made);
+            // Let go earlier, or never loaded through the game's loader: decode it now.
+            e.Decoding = Task.FromResult(DecodeNow(e.Key));
         }
-        return made;
+        // A picture drawn for the first time waits for its decode (begun when the game loaded it), so what a
+        // frame shows never depends on how fast this machine decodes. A failed decode was reported by it;
+        // the finished task stays so the file is not read again.
+        while (e.Decoding is { IsCompleted: false } decoding)
+        {
+            // Its decode may wait for a slot that only uploading the finished ones frees (this one among them).
+            UploadFinished(TimeSpan.MaxValue, ahead: false);
+            decoding.Wait(1);
+        }
+        if (e.Gpu == null && e.Decoding != null)
+        {
+            Upload(e, ahead: false);
+        }
+        return e.Gpu;
     }
 
-    /// <summary>Called before a frame is drawn: a fresh copying budget.</summary>
+    private Entry EntryFor(EngineTexture texture)
+    {
+        string key = FullPath(texture.filePath);
+        if (!_entries.TryGetValue(key, out Entry? e))
+        {
+            e = new Entry(key, SceneManager.GetActiveScene().name);
+            _entries[key] = e;
+        }
+        texture.HostHandle = e;
+        return e;
+    }
+
+    /// <summary>Called before a frame is drawn: a fresh copying budget, and letting go of an earlier scene's pictures.</summary>
     public void BeginFrame()
     {
+        _frame++;
         _frameUploads.Reset();
-        _uploadsThisFrame = 0;
+        Scene scene = SceneManager.GetActiveScene();
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            _releaseAt = _frame + ReleaseAfterFrames;
+        }
+        if (_frame == _releaseAt)
+        {
+            ReleaseUnused(scene.name);
+        }
     }
 
-    /// <summary>Start decoding every picture under the folder, a couple at a time, for <see cref="WarmUp"/>.</summary>
-    public void Preload(string folder)
+    private void ReleaseUnused(string scene)
     {
-        if (!Directory.Exists(folder))
+        foreach (Entry e in _entries.Values)
+        {
+            if (e.Gpu != null && e.Scene != scene && e.LastDrawn < _frame - 1)
+            {
+                _owned.Remove(e.Gpu);
+                e.Gpu.Dispose();
+                e.Gpu = null;
+                e.Decoding = null;
+                UploadedCount--;
+            }
+        }
+    }
+
+    /// <summary>Start decoding a picture the game has just loaded, a couple at a time, for <see cref="WarmUp"/>.</summary>
+    public void Preload(EngineTexture texture)
+    {
+        if (texture.pixels != null)
         {
             return;
         }
-        var gate = new SemaphoreSlim(PreloadWorkers);
-        foreach (string file in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        Entry e = EntryFor(texture);
+        if (e.Gpu != null || e.Decoding != null)
         {
-            string key = FullPath(file);
-            if (_preloads.ContainsKey(key) || _uploaded.ContainsKey(key))
-            {
-                continue;
-            }
-            _preloads[key] = Task.Run(async () =>
-            {
-                await gate.WaitAsync().ConfigureAwait(false);
-                try
-                {
-                    return DecodeNow(key);
-                }
-                finally
-                {
-                    gate.Release();
-                }
-            });
-            _preloadOrder.Enqueue(key);
+            return;
         }
+        e.Decoding = Decode(e.Key);
+        e.Pending = true;
+        _preloads.Add(e);
     }
 
     /// <summary>After a frame is drawn: copy decoded pictures to the GPU with what is left of the budget.</summary>
     public void WarmUp()
     {
-        while (_preloadOrder.Count > 0 && _frameUploads.Elapsed < UploadBudget)
+        UploadFinished(UploadBudget, ahead: true);
+        if (_frame <= _releaseAt)
         {
-            string key = _preloadOrder.Peek();
-            Task<Decoded?> task = _preloads[key];
-            if (!task.IsCompleted)
-            {
-                return;
-            }
-            _preloadOrder.Dequeue();
-            _preloads.Remove(key);
-            if (_uploaded.ContainsKey(key))
+            // A scene has just taken over: its first frames are busy enough without a collection.
+            return;
+        }
+        if (_preloads.Count > 0 && GC.GetTotalAllocatedBytes() - _allocatedAtCollect > CollectEvery)
+        {
+            // While a scene loads its garbage would pile up to a peak; a pass now and then lets the heap reuse it.
+            _allocatedAtCollect = GC.GetTotalAllocatedBytes();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        }
+        if ((_preloads.Count == 0 && _aheadBytes >= CompactAfter) || _collectNow)
+        {
+            // Loading is done (or a large buffer was let go): one compacting pass that also decommits gives the memory back.
+            _collectNow = false;
+            _aheadBytes = 0;
+            PixelBuffers.Clear();
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+    }
+
+    private void UploadFinished(TimeSpan budget, bool ahead)
+    {
+        // Whichever decode is done goes first: those holding the waiting slots must never wait behind one without a slot.
+        for (int i = 0; i < _preloads.Count && _frameUploads.Elapsed < budget; i++)
+        {
+            Entry e = _preloads[i];
+            if (e.Decoding is { IsCompleted: false })
             {
                 continue;
             }
-            _frameUploads.Start();
-            XnaTexture? made = Upload(task.Result);
-            _frameUploads.Stop();
-            if (made != null)
+            _preloads.RemoveAt(i--);
+            if (e.Gpu == null && e.Decoding != null)
             {
-                _uploaded[key] = made;
-                _owned.Add(made);
+                _frameUploads.Start();
+                Upload(e, ahead);
+                _frameUploads.Stop();
             }
         }
     }
 
-    private bool MayUpload() => _uploadsThisFrame == 0 || _frameUploads.Elapsed < UploadBudget;
-
     private static string FullPath(string filePath) =>
         Path.GetFullPath(Path.IsPathRooted(filePath) ? filePath : Path.Combine(Application.contentPath, filePath));
 
-    internal sealed record Decoded(string File, int Width, int Height, byte[] Rgba);
+    internal sealed record Decoded(string File, int Width, int Height, byte[] Rgba, bool Opaque);
 
-    private static Task<Decoded?> Decode(string file) => Task.Run(() => DecodeNow(file));
+    /// <summary>Marks a texture without a single transparent pixel.</summary>
+    private static readonly object OpaqueTag = new();
+
+    /// <summary>Whether the texture has no transparent pixel, so drawn at full strength it needs no blending.</summary>
+    public static bool IsOpaque(XnaTexture texture) => ReferenceEquals(texture.Tag, OpaqueTag);
+
+    private Task<Decoded?> Decode(string file) => Task.Run(async () =>
+    {
+        await _waiting.WaitAsync().ConfigureAwait(false);
+        await _workers.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            return DecodeNow(file);
+        }
+        finally
+        {
+            _workers.Release();
+        }
+    });
 
     private static Decoded? DecodeNow(string file)
     {
         try
         {
+            if (PngDecoder.TryDecode(file, out int w, out int h, out byte[] rgba, out bool opaque))
+            {
+                return new Decoded(file, w, h, rgba, opaque);
+            }
             ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
             DefaultColorProcessors.PremultiplyAlpha(image.Data);
-            return new Decoded(file, image.Width, image.Height, image.Data);
+            bool solid = true;
+            for (int i = 3; i < image.Data.Length && solid; i += 4)
+            {
+                solid = image.Data[i] == 255;
+            }
+            return new Decoded(file, image.Width, image.Height, image.Data, solid);
         }
         catch (Exception e)
         {
@@ -191,25 +312,52 @@ internal sealed class TextureStore : IDisposable
         }
     }
 
-    private XnaTexture? Upload(Decoded? d)
+    /// <summary>Copy a finished decode to the GPU; the decoded pixels are dropped either way.</summary>
+    /// <summary><paramref name="ahead"/>: behind the loading bar, where a collection may follow; not in a frame that draws the picture.</summary>
+    private void Upload(Entry e, bool ahead)
     {
+        Decoded? d = e.Decoding!.Result;
+        if (e.Pending)
+        {
+            e.Pending = false;
+            _waiting.Release();
+        }
         if (d == null)
         {
-            return null;
+            return;
         }
+        e.Decoding = null;
         bool timing = _frameUploads.IsRunning;
         if (!timing)
         {
             _frameUploads.Start();
         }
         var t = new XnaTexture(_device, d.Width, d.Height);
-        t.SetData(d.Rgba);
+        t.SetData(d.Rgba, 0, d.Width * d.Height * 4);
+        if (d.Opaque)
+        {
+            t.Tag = OpaqueTag;
+        }
+        if (d.Rgba.Length >= BigPicture)
+        {
+            // Kept, a large sheet's buffer would add its size to the peak; given back, it goes at once.
+            _collectNow |= ahead;
+        }
+        else
+        {
+            PixelBuffers.Return(d.Rgba);
+        }
         if (!timing)
         {
             _frameUploads.Stop();
         }
-        _uploadsThisFrame++;
-        return t;
+        e.Gpu = t;
+        _owned.Add(t);
+        UploadedCount++;
+        if (ahead)
+        {
+            _aheadBytes += d.Rgba.Length;
+        }
     }
 
     /// <summary>The GPU target a camera draws into, made at the texture's size.</summary>
@@ -264,6 +412,7 @@ internal sealed class TextureStore : IDisposable
 
     public void Dispose()
     {
+        ContentTextures.loaded -= _onLoaded;
         foreach (IDisposable d in _owned)
         {
             d.Dispose();

@@ -21,6 +21,7 @@ internal sealed class WorldRenderer
     private SortKey[] _keys = new SortKey[256];
     private Renderer[] _sorted = new Renderer[256];
     private Camera[] _cameras = new Camera[8];
+    private readonly Cover.Box[] _cover = new Cover.Box[16];
     private int _count;
 
     private readonly struct SortKey : IComparable<SortKey>
@@ -94,6 +95,23 @@ internal sealed class WorldRenderer
             var area = new Rectangle(box.X + (int)MathF.Round(p.x), box.Y + box.Height - (int)MathF.Round(p.y + p.height), (int)MathF.Round(p.width), (int)MathF.Round(p.height));
             DrawCamera(batch, textures, text, cam, area, backWidth, backHeight);
         }
+    }
+
+    /// <summary>Whether a screen camera paints the whole view (its clear, or opaque tiles over it), so nothing drawn before shows.</summary>
+    public bool CoversView(Letterbox box)
+    {
+        int cams = Cameras();
+        for (int i = 0; i < cams; i++)
+        {
+            Camera cam = _cameras[i];
+            EngineRect p = cam.pixelRect;
+            if (cam.targetTexture == null && cam.clearFlags == CameraClearFlags.SolidColor &&
+                MathF.Round(p.x) <= 0 && MathF.Round(p.y) <= 0 && MathF.Round(p.x + p.width) >= box.Width && MathF.Round(p.y + p.height) >= box.Height)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private int Cameras()
@@ -175,14 +193,14 @@ internal sealed class WorldRenderer
             Clip = clip,
         };
         batch.Begin(targetWidth, targetHeight, clip);
-        if (cam.clearFlags == CameraClearFlags.SolidColor)
+        int mask = cam.cullingMask;
+        if (cam.clearFlags == CameraClearFlags.SolidColor && !OpaqueCovers(textures, view, mask))
         {
             // A device clear ignores the viewport, so the camera's own rectangle is painted instead.
             batch.BlendMode = BlendState.Opaque;
             EngineColor bg = cam.backgroundColor;
             batch.Quad(textures.White, new Vector2(clip.Left, clip.Top), new Vector2(clip.Right, clip.Top), new Vector2(clip.Left, clip.Bottom), new Vector2(clip.Right, clip.Bottom), Vector2.Zero, Vector2.One, Colours.Premultiplied(bg.WithAlpha(1f)));
         }
-        int mask = cam.cullingMask;
         for (int i = 0; i < _count; i++)
         {
             Renderer r = _sorted[i];
@@ -207,6 +225,52 @@ internal sealed class WorldRenderer
             }
         }
         batch.End();
+    }
+
+    /// <summary>
+    /// Whether the opaque, unturned sprites at the bottom of the camera's order (the background's tiles) cover
+    /// its whole view, so its clear would be painted over everywhere and is not drawn at all.
+    /// </summary>
+    private bool OpaqueCovers(TextureStore textures, in View v, int mask)
+    {
+        int n = 0;
+        for (int i = 0; i < _count && n < _cover.Length; i++)
+        {
+            Renderer r = _sorted[i];
+            if ((mask & (1 << r.gameObject.layer)) == 0)
+            {
+                continue;
+            }
+            if (r is not SpriteRenderer sr || !OpaqueRect(textures, v, sr, out _cover[n]))
+            {
+                break;
+            }
+            n++;
+        }
+        return n > 0 && Cover.Covers(v.Clip, _cover.AsSpan(0, n));
+    }
+
+    /// <summary>The target rectangle a sprite fills with fully opaque pixels, if it is drawn unturned and opaque.</summary>
+    private static bool OpaqueRect(TextureStore textures, in View v, SpriteRenderer sr, out Cover.Box box)
+    {
+        box = default;
+        Sprite? sprite = sr.sprite;
+        if (sprite == null || sr.blendMode != SpriteBlendMode.Alpha || sr.drawMode == SpriteDrawMode.Sliced || sr.horizontalFill < 1f
+            || Colours.Premultiplied(sr.color).A != 255 || sr.gameObject.GetComponent<Animator>() is { isActiveAndEnabled: true }
+            || textures.Get(sprite.texture) is not XnaTexture tex || !TextureStore.IsOpaque(tex))
+        {
+            return false;
+        }
+        System.Numerics.Vector3 right = sr.transform.right;
+        if (right.Y != 0f || right.X <= 0f)
+        {
+            return false;
+        }
+        Affine a = ObjectFrame(v, sr.transform, sr.flipX, sr.flipY);
+        float x0 = -sprite.pivot.X * sprite.size.X, y0 = -sprite.pivot.Y * sprite.size.Y;
+        Vector2 p0 = a.Map(x0, y0), p1 = a.Map(x0 + sprite.size.X, y0 + sprite.size.Y);
+        box = new Cover.Box(MathF.Min(p0.X, p1.X), MathF.Min(p0.Y, p1.Y), MathF.Max(p0.X, p1.X), MathF.Max(p0.Y, p1.Y));
+        return true;
     }
 
     /// <summary>The object's frame in target pixels: its position, world turn and lossy scale.</summary>
@@ -271,7 +335,9 @@ internal sealed class WorldRenderer
         {
             return;
         }
-        batch.BlendMode = blend == SpriteBlendMode.Additive ? QuadBatch.Additive : BlendState.AlphaBlend;
+        // A picture with no transparent pixel, drawn at full strength, replaces what is under it: no blending needed.
+        batch.BlendMode = blend == SpriteBlendMode.Additive ? QuadBatch.Additive
+            : color.A == 255 && TextureStore.IsOpaque(tex) ? BlendState.Opaque : BlendState.AlphaBlend;
         RectInt r = sprite.rect;
         float iw = 1f / tex.Width, ih = 1f / tex.Height;
         float u0 = r.x * iw, u1 = (r.x + r.width) * iw, v0 = r.y * ih, v1 = (r.y + r.height) * ih;

@@ -101,15 +101,23 @@ public readonly record struct RectInt(int x, int y, int width, int height);
 /// <summary>Decoded sound: 16-bit PCM samples, interleaved by channel.</summary>
 public sealed class AudioClip : EngineObject
 {
+    private readonly Task<short[]> _samples;
+
     public AudioClip(string name, short[] samples, int channels, int frequency)
+        : this(name, Task.FromResult(samples), channels, frequency)
+    {
+    }
+
+    /// <summary>A clip whose samples are still being decoded; reading them waits for the decode.</summary>
+    public AudioClip(string name, Task<short[]> samples, int channels, int frequency)
     {
         this.name = name;
-        this.samples = samples;
+        _samples = samples;
         this.channels = channels;
         this.frequency = frequency;
     }
 
-    public short[] samples { get; }
+    public short[] samples => _samples.GetAwaiter().GetResult();
     public int channels { get; }
     public int frequency { get; }
     public int sampleCount => samples.Length / Math.Max(1, channels);

@@ -16,7 +16,7 @@ internal static class ContentLoader
         }
         if (typeof(T) == typeof(AudioClip))
         {
-            return extension == ".wav";
+            return extension is ".wav" or ".ogg";
         }
         if (typeof(T) == typeof(TextAsset))
         {
@@ -40,8 +40,9 @@ internal static class ContentLoader
         }
         if (typeof(T) == typeof(AudioClip))
         {
-            string? file = FirstExisting(Path.Combine(root, path + ".wav"));
-            return file == null ? null : (T)(object)Wav.Read(Path.GetFileName(path), file);
+            string? file = FirstExisting(Path.Combine(root, path + ".ogg"), Path.Combine(root, path + ".wav"));
+            return file == null ? null
+                : (T)(object)(file.EndsWith(".ogg", StringComparison.Ordinal) ? OggVorbis.Load(Path.GetFileName(path), file) : Wav.Read(Path.GetFileName(path), file));
         }
         if (typeof(T) == typeof(TextAsset))
         {
@@ -66,7 +67,9 @@ internal static class ContentLoader
     public static Texture2D LoadTexture(string name, string file)
     {
         (int w, int h) = PngSize(file);
-        return new Texture2D(name, file, w, h);
+        var texture = new Texture2D(name, file, w, h);
+        ContentTextures.Announce(texture);
+        return texture;
     }
 
     /// <summary>A PNG with its optional sidecar JSON (pixels per unit, pivot, 9-slice border, frame grid, animations).</summary>

@@ -3,7 +3,7 @@ namespace Starhold.Engine.Content;
 /// <summary>
 /// Everything loaded by path. Templates and other code-made resources are registered by path; sprites
 /// ("Textures/" files), sounds and texts come from the content folder: a path P is the file
-/// content/P.png (or content/Textures/P.png), content/P.wav or content/P.json/.txt. A path with nothing
+/// content/P.png (or content/Textures/P.png), content/P.ogg or P.wav, or content/P.json/.txt. A path with nothing
 /// there gives none. Loaded resources are kept for the whole run.
 /// </summary>
 public static class Resources

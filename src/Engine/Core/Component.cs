@@ -22,6 +22,9 @@ public abstract class Component : EngineObject
     [NonSerialized] internal bool _inUpdateLists;
     [NonSerialized] private bool _enabled = true;
 
+    /// <summary>Its object's active-in-hierarchy, kept here by the object (see <see cref="GameObject._activeInHierarchy"/>).</summary>
+    [NonSerialized] internal bool _objectActive;
+
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
     public Transform transform => gameObject.transform;
 
@@ -53,9 +56,13 @@ public abstract class Component : EngineObject
 
     internal void SetEnabledSilently(bool value) => _enabled = value;
 
-    public bool isActiveAndEnabled => _enabled && _gameObject != null && _gameObject._activeInHierarchy && !_destroyed;
+    public bool isActiveAndEnabled => _enabled && _objectActive && !_destroyed;
 
-    internal void Attach(GameObject go) => _gameObject = go;
+    internal void Attach(GameObject go)
+    {
+        _gameObject = go;
+        _objectActive = go._activeInHierarchy;
+    }
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);

@@ -8,7 +8,22 @@ public sealed class GameObject : EngineObject
     [NonSerialized] internal bool _isTemplate;
     /// <summary>Created inside a batch whose moments have not run yet.</summary>
     [NonSerialized] internal bool _pending;
-    [NonSerialized] internal bool _activeInHierarchy;
+    [NonSerialized] private bool _activeInHierarchyField;
+
+    /// <summary>Mirrored into each component, so the per-frame loops check a component without reading its object.</summary>
+    internal bool _activeInHierarchy
+    {
+        get => _activeInHierarchyField;
+        set
+        {
+            _activeInHierarchyField = value;
+            List<Component> comps = _components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                comps[i]._objectActive = value;
+            }
+        }
+    }
     [NonSerialized] private bool _activeSelf = true;
     [NonSerialized] private readonly Transform _transform;
 

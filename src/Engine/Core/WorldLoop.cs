@@ -56,11 +56,11 @@ public sealed partial class World
 
         RunFixedSteps();
         RunStarts();
-        RunList(_updaters, static c => c.Update());
+        RunList<UpdateMoment>(_updaters);
         Scheduler.RunInvokes();
         Scheduler.RunCoroutines();
         MainThread.RunPending();
-        RunList(_lateUpdaters, static c => c.LateUpdate());
+        RunList<LateUpdateMoment>(_lateUpdaters);
         for (int i = 0; i < Hooks.Count; i++)
         {
             Hooks[i].OnPreRender();
@@ -78,7 +78,7 @@ public sealed partial class World
             _fixedAccumulator -= Time.fixedDeltaTime;
             steps++;
             Time.EnterFixed();
-            RunList(_fixedUpdaters, static c => c.FixedUpdate());
+            RunList<FixedUpdateMoment>(_fixedUpdaters);
             for (int i = 0; i < Hooks.Count; i++)
             {
                 Hooks[i].OnFixedStep();
@@ -145,23 +145,50 @@ public sealed partial class World
         }
     }
 
-    private static void RunList(List<Component> list, Action<Component> moment)
+    /// <summary>One per-frame moment; a struct type argument, so each list's loop compiles to direct calls.</summary>
+    private interface IMoment
+    {
+        static abstract void Run(Component c);
+    }
+
+    private struct UpdateMoment : IMoment
+    {
+        public static void Run(Component c) => c.Update();
+    }
+
+    private struct LateUpdateMoment : IMoment
+    {
+        public static void Run(Component c) => c.LateUpdate();
+    }
+
+    private struct FixedUpdateMoment : IMoment
+    {
+        public static void Run(Component c) => c.FixedUpdate();
+    }
+
+    private static void RunList<TMoment>(List<Component> list) where TMoment : struct, IMoment
     {
         // Components added during the pass join from the next frame on.
         int count = list.Count;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            Component c = list[i];
-            if (c.isActiveAndEnabled)
+            // The guard is around the loop, not each call, which keeps the loop tight; a throw skips only its component.
+            try
             {
-                try
+                for (; i < count; i++)
                 {
-                    moment(c);
+                    Component c = list[i];
+                    if (c.isActiveAndEnabled)
+                    {
+                        TMoment.Run(c);
+                    }
                 }
-                catch (Exception e)
-                {
-                    Debug.LogException(e);
-                }
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                i++;
             }
         }
     }
