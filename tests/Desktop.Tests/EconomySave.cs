@@ -18,21 +18,26 @@ internal static class EconomySave
         }
     }
 
+    /// <summary>A returning player's store: save steps done, the three tutorials seen, and the given rows.</summary>
+    public static Dictionary<string, string> Returning(params (string key, string value)[] rows)
+    {
+        var values = new Dictionary<string, string> { ["FixVersion"] = "1", ["guideId1"] = "1", ["guideId2"] = "1", ["guideId3"] = "1" };
+        foreach ((string key, string value) in rows)
+        {
+            values[key] = value;
+        }
+        return values;
+    }
+
     /// <summary>
     /// A level-3 player past every tutorial with planets 1 and 2 entered, five farms (101) and three of 102 on
     /// planet 1, last delivery to planet 1.
     /// </summary>
-    public static Dictionary<string, string> TwoPlanets(double golds) => new()
-    {
-        ["FixVersion"] = "1",
-        ["guideId1"] = "1",
-        ["guideId2"] = "1",
-        ["guideId3"] = "1",
-        ["PlanetData"] = """[{"id":1},{"id":2}]""",
-        ["BuildingData"] = """[{"planetId":1,"builtLevels":[],"builtNum":5,"id":101},{"planetId":1,"builtLevels":[],"builtNum":3,"id":102}]""",
-        ["MyUser"] = """[{"population":0,"golds":""" + golds.ToString("R", System.Globalization.CultureInfo.InvariantCulture)
-            + ""","diamonds":0,"level":3,"experience":0,"lastDeliveryPlanet":1,"id":1}]""",
-    };
+    public static Dictionary<string, string> TwoPlanets(double golds) => Returning(
+        ("PlanetData", """[{"id":1},{"id":2}]"""),
+        ("BuildingData", """[{"planetId":1,"builtLevels":[],"builtNum":5,"id":101},{"planetId":1,"builtLevels":[],"builtNum":3,"id":102}]"""),
+        ("MyUser", """[{"population":0,"golds":""" + golds.ToString("R", System.Globalization.CultureInfo.InvariantCulture)
+            + ""","diamonds":0,"level":3,"experience":0,"lastDeliveryPlanet":1,"id":1}]"""));
 
     public static string? Read(string dataDir, string key)
     {

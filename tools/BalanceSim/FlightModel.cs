@@ -1,13 +1,26 @@
 using Starhold.Game.Away;
+using Starhold.Game.Hangar;
 
 namespace Starhold.BalanceSim;
 
 /// <summary>
 /// A pilot who keeps flying and fighting, drawn second by second from the game's own flight rates
-/// (<see cref="FlightRates"/>, the same the ship's patrol earns a share of while the player is away).
+/// (<see cref="FlightRates"/>, the same the ship's patrol earns a share of while the player is away), with the
+/// pace of the ship the hangar has fitted.
 /// </summary>
 public sealed class FlightModel
 {
+    /// <summary>The ship flown: the plain one until the hangar fits it.</summary>
+    public ShipValues Ship { get; set; } = ShipValues.Base;
+
+    private double SecondsPerShip => FlightRates.SecondsPerShip * ShipPace.FightFactor(Ship);
+
+    /// <summary>
+    /// Golds a second that a ship earns on average at a level: what the player weighs a hangar purchase by.
+    /// </summary>
+    public static double MeanGoldsPerSecond(ShipValues v, int level) =>
+        FlightRates.StarGoldsOf(level, v) * (FlightRates.ShipsPerSecondOf(v) + FlightRates.AsteroidsPerSecondOf(v));
+
     private readonly System.Random _random;
     private double _nextWave;
     private int _shipsLeft;
@@ -24,14 +37,14 @@ public sealed class FlightModel
         if (_shipsLeft == 0 && t >= _nextWave)
         {
             _shipsLeft = _random.Next(FlightRates.MinWave, FlightRates.MaxWave + 1);
-            _nextShipKill = t + FlightRates.SecondsPerShip;
+            _nextShipKill = t + SecondsPerShip;
         }
         while (_shipsLeft > 0 && t >= _nextShipKill)
         {
             _shipsLeft--;
             experience += FlightRates.ExperiencePerShip;
             golds += Star(level);
-            _nextShipKill += FlightRates.SecondsPerShip;
+            _nextShipKill += SecondsPerShip;
             if (_shipsLeft == 0)
             {
                 _nextWave = t + FlightRates.WaveGapSeconds;
@@ -43,7 +56,7 @@ public sealed class FlightModel
             int wave = _random.Next(FlightRates.MinAsteroids, FlightRates.MaxAsteroids + 1);
             for (int i = 0; i < wave; i++)
             {
-                if (_random.NextDouble() < FlightRates.AsteroidShare)
+                if (_random.NextDouble() < ShipPace.AsteroidShare(Ship, FlightRates.AsteroidShare))
                 {
                     golds += Star(level);
                 }
@@ -53,5 +66,5 @@ public sealed class FlightModel
     }
 
     private double Star(int level) =>
-        _random.NextDouble() < FlightRates.StarPickup ? 1 + level * _random.Next(FlightRates.StarMin, FlightRates.StarMax + 1) : 0;
+        _random.NextDouble() < ShipPace.StarPickup(Ship, FlightRates.StarPickup) ? 1 + level * _random.Next(FlightRates.StarMin, FlightRates.StarMax + 1) : 0;
 }

@@ -7,8 +7,8 @@ namespace Starhold.BalanceSim;
 
 /// <summary>
 /// Plays the economy headless with the game's own rules for simulated hours and reports its pacing:
-/// `dotnet run --project tools/BalanceSim -- [--hours 12] [--days 14] [--out docs/balance] [--seed 1]`: a
-/// player who flies all the time, and one who plays an hour a day.
+/// `dotnet run --project tools/BalanceSim -- [--hours 12] [--days 14] [--out docs/balance] [--seed 1] [--no-hangar]`:
+/// a player who flies all the time, and one who plays an hour a day; both buy in the hangar unless left out.
 /// </summary>
 public static class Program
 {
@@ -18,8 +18,20 @@ public static class Program
         double days = 14;
         string outDir = Path.Combine("docs", "balance");
         int seed = 1;
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        bool hangar = true;
+        for (int i = 0; i < args.Length; i += 2)
         {
+            if (args[i] == "--no-hangar")
+            {
+                hangar = false;
+                i--;
+                continue;
+            }
+            if (i + 1 >= args.Length)
+            {
+                Console.Error.WriteLine("option " + args[i] + " needs a value");
+                return 2;
+            }
             switch (args[i])
             {
                 case "--hours": hours = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
@@ -33,13 +45,13 @@ public static class Program
         SimResult always;
         using (var host = new TestHost(frameTime: 1f, seed: seed))
         {
-            always = new Simulation(host, new FlightModel(seed)).Run((int)(hours * 3600));
+            always = new Simulation(host, new FlightModel(seed), hangar: hangar).Run((int)(hours * 3600));
         }
         Report.Write(always, outDir);
         SimResult daily;
         using (var host = new TestHost(frameTime: 1f, seed: seed))
         {
-            daily = new Simulation(host, new FlightModel(seed), hoursPerDay: 1).Run((int)(days * 3600));
+            daily = new Simulation(host, new FlightModel(seed), hoursPerDay: 1, hangar: hangar).Run((int)(days * 3600));
         }
         Report.Write(daily, outDir, "daily_");
         string summary = "always flying:\n" + Report.Summary(always) + "\n\n" + Report.DailySummary(daily);

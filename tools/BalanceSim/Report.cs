@@ -39,6 +39,16 @@ public static class Report
         PlotEconomy(r, Path.Combine(dir, prefix + "golds_and_output.png"));
         PlotUnlocks(r, Path.Combine(dir, prefix + "unlock_times.png"));
         PlotLevel(r, Path.Combine(dir, prefix + "level.png"));
+        if (r.Hangar)
+        {
+            var hangar = new StringBuilder("seconds,upgrade,level,price,player_level\n");
+            foreach (HangarPurchase h in r.HangarPurchases)
+            {
+                hangar.Append(Inv, $"{h.Seconds},{h.Upgrade},{h.Level},{h.Price:R},{h.PlayerLevel}\n");
+            }
+            File.WriteAllText(Path.Combine(dir, prefix + "hangar.csv"), hangar.ToString());
+            PlotHangar(r, Path.Combine(dir, prefix + "hangar.png"));
+        }
     }
 
     private static double Hours(double s) => s / 3600.0;
@@ -50,6 +60,19 @@ public static class Report
             IntegerTicksOnly = true,
             LabelFormatter = y => "1e" + y.ToString("0", Inv),
         };
+    }
+
+    /// <summary>Titles a plot over hours of play and writes it, with its legend where one is asked for.</summary>
+    private static void Finish(Plot plot, string file, string title, string yLabel, Alignment? legend = null)
+    {
+        plot.Title(title);
+        plot.XLabel("hours of play");
+        plot.YLabel(yLabel);
+        if (legend is Alignment at)
+        {
+            plot.ShowLegend(at);
+        }
+        plot.SavePng(file, 1200, 700);
     }
 
     private static void PlotEconomy(SimResult r, string file)
@@ -120,11 +143,7 @@ public static class Report
         plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericManual(
             Enumerable.Range(0, ids.Count).Where(i => i % 5 == 0).Select(i => (double)i).ToArray(),
             Enumerable.Range(0, ids.Count).Where(i => i % 5 == 0).Select(i => ids[i].ToString(Inv)).ToArray());
-        plot.Title("Unlock times of planets and buildings");
-        plot.XLabel("hours of play");
-        plot.YLabel("building id");
-        plot.ShowLegend(Alignment.LowerRight);
-        plot.SavePng(file, 1200, 700);
+        Finish(plot, file, "Unlock times of planets and buildings", "building id", Alignment.LowerRight);
     }
 
     private static void PlotLevel(SimResult r, string file)
@@ -136,10 +155,45 @@ public static class Report
         var boss = plot.Add.HorizontalLine(4);
         boss.Text = "boss (level 4)";
         boss.LinePattern = LinePattern.Dashed;
-        plot.Title("Player level over time");
-        plot.XLabel("hours of play");
-        plot.YLabel("level");
-        plot.SavePng(file, 1200, 700);
+        Finish(plot, file, "Player level over time", "level");
+    }
+
+    private static void PlotHangar(SimResult r, string file)
+    {
+        var plot = new Plot();
+        foreach (Game.Data.HangarUpgrade u in Game.Hangar.ShipHangar.Upgrades)
+        {
+            var xs = new List<double> { 0 };
+            var ys = new List<double> { 0 };
+            foreach (HangarPurchase h in r.HangarPurchases.Where(h => h.Upgrade == u))
+            {
+                xs.Add(Hours(h.Seconds));
+                ys.Add(ys[^1]);
+                xs.Add(Hours(h.Seconds));
+                ys.Add(h.Level);
+            }
+            xs.Add(Hours(r.Seconds));
+            ys.Add(ys[^1]);
+            var line = plot.Add.Scatter(xs.ToArray(), ys.ToArray());
+            line.MarkerSize = 0;
+            line.LegendText = u.ToString();
+        }
+        if (r.LevelReached.TryGetValue(4, out double l4))
+        {
+            var boss = plot.Add.VerticalLine(Hours(l4));
+            boss.Text = "level 4";
+            boss.LinePattern = LinePattern.Dashed;
+        }
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+        Finish(plot, file, "Hangar levels bought over time", "hangar level", Alignment.LowerRight);
+    }
+
+    /// <summary>The hangar levels bought before <paramref name="seconds"/>, as "Damage 2, Collector 1".</summary>
+    public static string HangarBy(SimResult r, double seconds)
+    {
+        var levels = r.HangarPurchases.Where(h => h.Seconds <= seconds).GroupBy(h => h.Upgrade)
+            .Select(g => g.Key + " " + g.Max(h => h.Level).ToString(Inv)).ToList();
+        return levels.Count == 0 ? "nothing" : string.Join(", ", levels);
     }
 
     /// <summary>The pacing of a player who plays some hours a day: the day each planet opens.</summary>
@@ -165,6 +219,11 @@ public static class Report
         s.AppendLine("level 4: " + (r.LevelReached.TryGetValue(4, out double l4) ? "day " + r.Day(l4) : "never"));
         int top = r.LevelReached.Keys.Max();
         s.Append(Inv, $"level at the end of day {r.Day(r.Seconds - 1)}: {top}; purchases: {r.Purchases.Count}; golds from time away: {r.AwayGolds:0.###e+0}");
+        if (r.Hangar)
+        {
+            s.AppendLine();
+            s.Append("hangar at the end: " + HangarBy(r, r.Seconds));
+        }
         return s.ToString();
     }
 
@@ -199,6 +258,20 @@ public static class Report
         s.AppendLine("level 4: " + (r.LevelReached.TryGetValue(4, out double l4) ? Clock(l4) : "never") + "   (target: about 0:15-0:20)");
         int top = r.LevelReached.Keys.Max();
         s.Append($"level at the end: {top}; purchases: {r.Purchases.Count}");
+        if (r.Hangar)
+        {
+            s.AppendLine();
+            double golds = r.HangarPurchases.Sum(h => h.Price);
+            s.AppendLine($"hangar: {r.HangarPurchases.Count} levels bought for {golds:0.###e+0} golds; first at " +
+                (r.HangarPurchases.Count > 0 ? Clock(r.HangarPurchases[0].Seconds) : "never"));
+            s.AppendLine("hangar by level 4: " + (r.LevelReached.TryGetValue(4, out double at4) ? HangarBy(r, at4) : "level 4 not reached"));
+            s.Append("hangar at the end: " + HangarBy(r, r.Seconds));
+        }
+        else
+        {
+            s.AppendLine();
+            s.Append("hangar: left out (--no-hangar)");
+        }
         return s.ToString();
     }
 }

@@ -1,6 +1,7 @@
 using Starhold.Engine.Testing;
 using Starhold.Game.Data;
 using Starhold.Game.Economy;
+using Starhold.Game.Hangar;
 using Starhold.Game.Stats;
 
 namespace Starhold.BalanceSim;
@@ -9,10 +10,14 @@ public sealed record Sample(double Seconds, double Golds, double GoldsPerSecond,
 
 public sealed record Purchase(double Seconds, int PlanetId, int BuildingId, int Level, double Price);
 
+public sealed record HangarPurchase(double Seconds, HangarUpgrade Upgrade, int Level, double Price, int PlayerLevel);
+
 public sealed class SimResult
 {
     public List<Sample> Samples { get; } = new();
     public List<Purchase> Purchases { get; } = new();
+    public List<HangarPurchase> HangarPurchases { get; } = new();
+    public bool Hangar { get; set; }
     public Dictionary<int, double> PlanetUnlocked { get; } = new();
     public Dictionary<int, double> BuildingUnlocked { get; } = new();
     public Dictionary<int, double> LevelReached { get; } = new();
@@ -31,7 +36,9 @@ public sealed class SimResult
 /// A player who flies all the time (or for some hours a day, away for the rest, paid on return by the game's
 /// own rules of time away) and, between fights, buys whatever pays back soonest (time to afford plus
 /// price over added golds per second). Population buildings are bought when population is what keeps the next
-/// planet or building locked, and are preferred when cheaper than the best gold purchase.
+/// planet or building locked, and are preferred when cheaper than the best gold purchase. Hangar upgrades
+/// (unless left out) compete with the gold purchases by the same rule, their added golds a second being the
+/// flight income the better ship earns.
 /// </summary>
 public sealed class Simulation
 {
@@ -41,16 +48,20 @@ public sealed class Simulation
     private DataManager _manager = null!;
     private double _flightRate;
 
-    private sealed record Option(int PlanetId, Building Building, int Level, double Price, double Gain, bool Gold);
+    private readonly bool _hangar;
+
+    private sealed record Option(int PlanetId, Building? Building, int Level, double Price, double Gain, bool Gold, HangarUpgrade? Upgrade = null);
 
     private readonly double _hoursPerDay;
 
-    public Simulation(TestHost host, FlightModel flight, double hoursPerDay = 0)
+    public Simulation(TestHost host, FlightModel flight, double hoursPerDay = 0, bool hangar = true)
     {
         _host = host;
         _flight = flight;
         _hoursPerDay = hoursPerDay;
         _result.HoursPerDay = hoursPerDay;
+        _hangar = hangar;
+        _result.Hangar = hangar;
     }
 
     public SimResult Run(int seconds)
@@ -61,6 +72,7 @@ public sealed class Simulation
             _result.BuildingNames[b.id] = b.name ?? b.id.ToString();
         }
         DataDnc dnc = DataDnc.instance;
+        _flight.Ship = ShipHangar.Current();
         _result.LevelReached[dnc.Level] = 0;
         Option? target = null;
         bool dirty = true;
@@ -241,6 +253,19 @@ public sealed class Simulation
     private IEnumerable<Option> Options()
     {
         DataDnc dnc = DataDnc.instance;
+        if (_hangar)
+        {
+            ShipValues ship = ShipHangar.Current();
+            double now = FlightModel.MeanGoldsPerSecond(ship, dnc.Level);
+            foreach (HangarUpgrade u in ShipHangar.Upgrades)
+            {
+                if (ShipHangar.Next(u) is cfbt_Hangar next)
+                {
+                    double better = FlightModel.MeanGoldsPerSecond(ship.With(u, next.value), dnc.Level);
+                    yield return new Option(0, null, next.level, next.price, better - now, true, u);
+                }
+            }
+        }
         foreach (cfbt_Planet p in DataCfg.instance.cfbt_PlanetLis)
         {
             if (!BuildingDataManage.IsPlanetSatisfied(p.id))
@@ -279,8 +304,15 @@ public sealed class Simulation
     /// <summary>Buys as the building panel does: the rule, then the panel's own copy patched, then the ticker told.</summary>
     private void Buy(Option o, double t)
     {
+        if (o.Upgrade is HangarUpgrade u)
+        {
+            ShipHangar.Buy(u);
+            _flight.Ship = ShipHangar.Current();
+            _result.HangarPurchases.Add(new HangarPurchase(t, u, o.Level, o.Price, DataDnc.instance.Level));
+            return;
+        }
         PlanetDataManage.Enter(o.PlanetId);
-        Building b = o.Building;
+        Building b = o.Building!;
         if (o.Level == 0)
         {
             BuildingDataManage.Build(o.PlanetId, b.cfg.id, o.Price, 1);

@@ -9,6 +9,7 @@ public static class Ships
     {
         o.Png("Ships/player", "ships", "Player ship, nose up, engine flicker", Gfx.Sheet(128, 128, 4, 4, Player),
             new Meta { Ppu = 120, FrameWidth = 128, FrameHeight = 128, Animations = new() { ["idle"] = new(Frames.Seq(0, 4), 12, true) } });
+        HullSteps.Generate(o, Player);
 
         (string name, string role, int size, Action<SKCanvas, int> draw)[] enemies =
         [

@@ -1,4 +1,5 @@
 using Starhold.Game.Data;
+using Starhold.Game.Hangar;
 using Starhold.Game.Stats;
 
 namespace Starhold.Game.Away;
@@ -38,7 +39,7 @@ public static class AwayPayout
             if (away.PaidSeconds > 0)
             {
                 buildingGolds = Math.Round(outputPerSecond * away.PaidSeconds, MidpointRounding.ToEven);
-                patrol = Patrol.Run(away.PaidSeconds, dnc.Level, dnc.Experience, DataCfg.instance.cfbt_PlayerLevelLis);
+                patrol = Patrol.Run(away.PaidSeconds, dnc.Level, dnc.Experience, DataCfg.instance.cfbt_PlayerLevelLis, ShipHangar.Current());
                 double golds = buildingGolds + patrol.Golds;
                 if (golds > 0)
                 {

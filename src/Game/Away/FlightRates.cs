@@ -1,3 +1,5 @@
+using Starhold.Game.Hangar;
+
 namespace Starhold.Game.Away;
 
 /// <summary>
@@ -39,4 +41,15 @@ public static class FlightRates
 
     /// <summary>Golds a kill's star is worth on average at <paramref name="level"/>, counting the ones left behind.</summary>
     public static double StarGolds(int level) => StarPickup * (1 + level * (StarMin + StarMax) / 2.0);
+
+    // The same three rates for a ship the hangar has fitted; the plain ship gets the figures above.
+
+    public static double ShipsPerSecondOf(ShipValues ship) =>
+        AverageWave / (AverageWave * SecondsPerShip * ShipPace.FightFactor(ship) + WaveGapSeconds);
+
+    public static double AsteroidsPerSecondOf(ShipValues ship) =>
+        (MinAsteroids + MaxAsteroids) / 2.0 * ShipPace.AsteroidShare(ship, AsteroidShare) / AsteroidWaveSeconds;
+
+    public static double StarGoldsOf(int level, ShipValues ship) =>
+        ShipPace.StarPickup(ship, StarPickup) * (1 + level * (StarMin + StarMax) / 2.0);
 }

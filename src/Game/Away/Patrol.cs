@@ -1,4 +1,5 @@
 using Starhold.Game.Data;
+using Starhold.Game.Hangar;
 
 namespace Starhold.Game.Away;
 
@@ -36,17 +37,21 @@ public static class Patrol
 
     private const double StepSeconds = 60;
 
-    public static PatrolResult Run(double seconds, int level, float experience, IReadOnlyList<cfbt_PlayerLevel> levels)
+    /// <param name="ship">The ship's hangar values; the plain ship when none are given.</param>
+    public static PatrolResult Run(double seconds, int level, float experience, IReadOnlyList<cfbt_PlayerLevel> levels, ShipValues? ship = null)
     {
+        ShipValues fitted = ship ?? ShipValues.Base;
+        double shipsPerSecond = FlightRates.ShipsPerSecondOf(fitted);
+        double asteroidsPerSecond = FlightRates.AsteroidsPerSecondOf(fitted);
         var result = new PatrolResult();
         int nextKind = 0;
         double held = experience;
         for (double done = 0; done < seconds; done += StepSeconds)
         {
             double elapsed = Math.Min(done + StepSeconds, seconds);
-            double star = FlightRates.StarGolds(level);
+            double star = FlightRates.StarGoldsOf(level, fitted);
             // Whole kills due by the end of this minute, counted from the start so no rounding adds up.
-            int ships = Due(FlightRates.ShipsPerSecond, elapsed);
+            int ships = Due(shipsPerSecond, elapsed);
             while (result.Ships < ships)
             {
                 result.Kills[nextKind]++;
@@ -55,7 +60,7 @@ public static class Patrol
                 nextKind = (nextKind + 1) % FlightRates.Kinds;
                 result.Golds += star;
             }
-            int asteroids = Due(FlightRates.AsteroidsPerSecond, elapsed);
+            int asteroids = Due(asteroidsPerSecond, elapsed);
             while (result.Asteroids < asteroids)
             {
                 result.Asteroids++;

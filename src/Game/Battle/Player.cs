@@ -244,6 +244,12 @@ public sealed class Player : Entities
         Vector3 g = gun != null ? gun.position : transform.position;
         bullet.transform.position = new Vector3(g.X, g.Y, 0f);
         bullet.transform.eulerAngles = new Vector3(0f, 0f, rotation);
+        // The ship's guns decide the damage (the hangar raises it), whatever the pooled bullet was made with.
+        PlayerBullet? shot = bullet.GetComponent<PlayerBullet>();
+        if (shot != null)
+        {
+            shot.iDamage = iDamage;
+        }
         bullet.SetActive(true);
     }
 

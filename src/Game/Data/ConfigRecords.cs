@@ -54,3 +54,28 @@ public record struct cf_const
     public double initDiamond;
     public int initLevel;
 }
+
+/// <summary>The ship's five hangar upgrades, as the hangar table names them.</summary>
+public enum HangarUpgrade
+{
+    Damage = 1,
+    FireInterval = 2,
+    Hull = 3,
+    Engine = 4,
+    Collector = 5,
+}
+
+/// <summary>
+/// One level of a hangar upgrade: its price and the ship's value once bought (level 0, nothing bought, is the
+/// ship as the battle scene builds it). A hull level may name the ship's picture from that level on.
+/// </summary>
+public record struct cfbt_Hangar
+{
+    public int id;
+    public HangarUpgrade upgrade;
+    public string? name;
+    public int level;
+    public double price;
+    public float value;
+    public string? picture;
+}

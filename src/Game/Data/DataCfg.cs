@@ -1,8 +1,12 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Starhold.Game.Data;
 
-/// <summary>The five read-only balance tables, read from the JSON text resources under "Config/".</summary>
+/// <summary>
+/// The read-only balance tables, read from the JSON text resources under "Config/": the five of the economy
+/// and the hangar's.
+/// </summary>
 public sealed class DataCfg
 {
     public static DataCfg instance { get; private set; } = new();
@@ -15,6 +19,8 @@ public sealed class DataCfg
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
+        // The hangar names its upgrades; a number or an unknown name there is a table error.
+        Converters = { new JsonStringEnumConverter<HangarUpgrade>(allowIntegerValues: false) },
         ReadCommentHandling = JsonCommentHandling.Skip,
     };
 
@@ -33,6 +39,9 @@ public sealed class DataCfg
     public List<cfbt_PlayerLevel> cfbt_PlayerLevelLis = new();
     public List<cf_const> cf_constLis = new();
 
+    public const string HangarName = "Config/cfbt_Hangar";
+    public List<cfbt_Hangar> cfbt_HangarLis = new();
+
     /// <summary>Reads the tables in order; each list is replaced right after its own table parsed.</summary>
     public void init()
     {
@@ -41,17 +50,13 @@ public sealed class DataCfg
         cfbt_PlanetLis = ReadTable<cfbt_Planet>(jsonNames[2]);
         cfbt_PlayerLevelLis = ReadTable<cfbt_PlayerLevel>(jsonNames[3]);
         cf_constLis = ReadTable<cf_const>(jsonNames[4]);
+        cfbt_HangarLis = HangarTable.Check(HangarName, ReadText(HangarName), ReadTable<cfbt_Hangar>(HangarName));
     }
 
-    private static List<T> ReadTable<T>(string path)
-    {
-        TextAsset? asset = Resources.Load<TextAsset>(path);
-        if (asset == null)
-        {
-            throw new InvalidDataException("Balance table \"" + path + "\" is missing.");
-        }
-        return Parse<T>(path, asset.text);
-    }
+    private static List<T> ReadTable<T>(string path) => Parse<T>(path, ReadText(path));
+
+    private static string ReadText(string path) =>
+        Resources.Load<TextAsset>(path)?.text ?? throw new InvalidDataException("Balance table \"" + path + "\" is missing.");
 
     /// <summary>Parses one table; a malformed table names itself and the line and column where it goes wrong.</summary>
     internal static List<T> Parse<T>(string path, string json)

@@ -32,3 +32,9 @@ public sealed class BuildingData : DataBase
     public List<int> builtLevels = new();
     public int builtNum;
 }
+
+/// <summary>One row per hangar upgrade bought at least once; its id is the upgrade's number.</summary>
+public sealed class HangarData : DataBase
+{
+    public int level;
+}

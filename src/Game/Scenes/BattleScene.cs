@@ -4,6 +4,7 @@ using Assets.Scripts.Core;
 using Starhold.Game.Battle;
 using Starhold.Game.Data;
 using Starhold.Game.Economy;
+using Starhold.Game.Hangar;
 using Starhold.Game.Helpers;
 using Starhold.Game.Pools;
 using Starhold.Game.View;
@@ -147,7 +148,30 @@ public static class BattleScene
         AddSkeleton(go, "Planets/station", TemplateOrder.Station, "idle");
         MiniMapShow show = go.AddComponent<MiniMapShow>();
         show.miniSprite = Marker(go, "Space/Map/marker_station");
+        SpaceStation station = go.AddComponent<SpaceStation>();
+        if (!Resources.IsRegistered<GameObject>(HangarUI.PagePath))
+        {
+            TemplatesHangar.Register();
+        }
+        // Nearer the camera than the ship waiting on it, so a tap there finds the station; behind the portals.
+        GameObject tap = Child(go, "TapArea", new Vector3(0f, 0f, StationTapDepth));
+        AddCircle(tap, StationTapRadius);
+        tap.AddComponent<StationTapArea>().station = station;
+        station.hint = StationHint(go);
         s.spaceStation = go;
+    }
+
+    // The station's picture is 2.7 units across; its tap area covers it.
+    public const float StationTapRadius = 1.3f;
+    public const float StationTapDepth = -0.5f;
+    public const string StationHintText = "HANGAR: tap or H";
+
+    private static GameObject StationHint(GameObject station)
+    {
+        TextMesh text = WorldText(station, "HangarHint", new Vector3(0f, 1.75f, 0f), 40, 0.1f, TextMeshAnchor.LowerCenter, new Color(0.75f, 0.95f, 1f, 1f));
+        text.text = StationHintText;
+        text.gameObject.SetActive(false);
+        return text.gameObject;
     }
 
     public static void BuildShip(BattleSceneObjects s)
@@ -160,6 +184,7 @@ public static class BattleScene
         p.iMaxLife = ShipHealth;
         p.iSpeed = ShipSpeed;
         p.iBulletRate = ShipFireRate;
+        p.iDamage = TemplatesEffects.PlayerBulletDamage;
         p.tGameObjectEnemyAll = s.enemyContainer.transform;
         p.shotAudioClip = Resources.Load<AudioClip>("Audio/player_shot");
 
@@ -181,6 +206,7 @@ public static class BattleScene
 
         GameObject collector = Child(ship, "CollectStar", Vector3.Zero, BattleLayers.CollectorLayer);
         AddCircle(collector, CollectorRadius);
+        ShipFitting.Apply(p);
 
         GameObject bar = Child(ship, "HealthBar", new Vector3(0f, -0.65f, 0f));
         bar.transform.localScale = new Vector3(0.8f, 1f, 1f);
@@ -197,6 +223,11 @@ public static class BattleScene
         spawner.allSummonAsteroid = s.asteroidContainer.transform;
         spawner.summonInterval = ShipWaveInterval;
 
+        SpaceStation? station = s.spaceStation != null ? s.spaceStation.GetComponent<SpaceStation>() : null;
+        if (station != null)
+        {
+            station.ship = ship.transform;
+        }
         s.ship = ship;
         s.player = p;
     }
@@ -335,15 +366,18 @@ public static class BattleScene
         return m;
     }
 
-    private static TextMesh DistanceText(GameObject marker)
+    // About 12 px high at 540×960 once the mini-map's picture is scaled to the screen.
+    private static TextMesh DistanceText(GameObject marker) =>
+        WorldText(marker, "Distance", new Vector3(0f, -0.45f, 0f), 12, 0.52f, TextMeshAnchor.UpperCenter, new Color(1f, 0.85f, 0.5f, 1f), BattleLayers.MiniMapLayer);
+
+    /// <summary>An empty text in the world under <paramref name="owner"/>, drawn over the markers.</summary>
+    private static TextMesh WorldText(GameObject owner, string name, Vector3 at, int fontSize, float characterSize, TextMeshAnchor anchor, Color color, int layer = 0)
     {
-        GameObject t = Child(marker, "Distance", new Vector3(0f, -0.45f, 0f), BattleLayers.MiniMapLayer);
-        TextMesh text = t.AddComponent<TextMesh>();
-        // About 12 px high at 540×960 once the mini-map's picture is scaled to the screen.
-        text.fontSize = 12;
-        text.characterSize = 0.52f;
-        text.anchor = TextMeshAnchor.UpperCenter;
-        text.color = new Color(1f, 0.85f, 0.5f, 1f);
+        TextMesh text = Child(owner, name, at, layer).AddComponent<TextMesh>();
+        text.fontSize = fontSize;
+        text.characterSize = characterSize;
+        text.anchor = anchor;
+        text.color = color;
         text.sortingOrder = TemplateOrder.Lock + 1;
         text.text = "";
         return text;

@@ -31,7 +31,6 @@ public static class BattleSceneManager
         EnemyBoss boss = TemplatesBoss.BuildBoss();
         TemplatesBoss.BuildArena(boss.WarManager!);
         Animator transition = TemplatesBoss.BuildTransition();
-        TestShipDamage.Apply();
 
         GameManager gm = s.canvas.AddComponent<GameManager>();
         gm.spaceStation = s.spaceStation;

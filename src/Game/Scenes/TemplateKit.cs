@@ -43,23 +43,31 @@ public static class TemplateKit
     public static SkeletonAnimation AddSkeleton(GameObject go, string path, int order, string? playOnEnable = null)
     {
         SkeletonAnimation a = go.AddComponent<SkeletonAnimation>();
-        Sprite? sheet = Picture(path);
-        if (sheet != null)
-        {
-            if (!Skeletons.TryGetValue(path, out SkeletonData? data))
-            {
-                data = SkeletonData.FromSprite(sheet);
-                Skeletons[path] = data;
-            }
-            a.skeletonData = data;
-            a.sprite = sheet.frames.Length > 0 ? sheet.frames[0] : sheet;
-        }
+        UseSheet(a, path);
         a.sortingOrder = order;
         if (playOnEnable != null)
         {
             go.AddComponent<PlayAnimationOnEnable>().animationName = playOnEnable;
         }
         return a;
+    }
+
+    /// <summary>Gives <paramref name="a"/> the sheet at <paramref name="path"/>; false (and the old picture kept) when it is missing.</summary>
+    public static bool UseSheet(SkeletonAnimation a, string path)
+    {
+        Sprite? sheet = Picture(path);
+        if (sheet == null)
+        {
+            return false;
+        }
+        if (!Skeletons.TryGetValue(path, out SkeletonData? data))
+        {
+            data = SkeletonData.FromSprite(sheet);
+            Skeletons[path] = data;
+        }
+        a.skeletonData = data;
+        a.sprite = sheet.frames.Length > 0 ? sheet.frames[0] : sheet;
+        return true;
     }
 
     public static CircleCollider2D AddCircle(GameObject go, float radius)

@@ -16,7 +16,7 @@ public static class TemplatesAway
 {
     public const string CollectLabel = "COLLECT";
     public const float StatsFirstRow = 250f;
-    public const float StatsRowStep = 76f;
+    public const float StatsRowStep = 72f;
 
     private static readonly Color Shade = new(0.02f, 0.03f, 0.08f, 0.9f);
     private static readonly Color RowShade = new(1f, 1f, 1f, 0.05f);
@@ -108,7 +108,7 @@ public static class TemplatesAway
                 Img(row, null).color = RowShade;
             }
             Label(Box("Label", row.transform, 24f, 0f, 560f, StatsRowStep - 8f), StatisticsUI.Labels[i], 38, TextSoft, TextAnchor.MiddleLeft);
-            bool golds = StatisticsUI.Labels[i].StartsWith("Golds", StringComparison.Ordinal) || i == 8;
+            bool golds = StatisticsUI.Labels[i].StartsWith("Golds", StringComparison.Ordinal) || StatisticsUI.Labels[i] == "Highest output";
             values[i] = Label(Box("Value", row.transform, 560f, 0f, 376f, StatsRowStep - 8f), "", 40, golds ? TextGold : TextLight, TextAnchor.MiddleRight, bold: true);
         }
         ui.values = values;

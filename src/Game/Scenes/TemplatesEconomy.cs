@@ -7,6 +7,7 @@ public static class TemplatesEconomy
     {
         TemplatesBuilding.Register();
         TemplatesDelivery.Register();
+        TemplatesHangar.Register();
         BattleScenePlanets.Register();
     }
 
@@ -21,6 +22,7 @@ public static class TemplatesEconomy
         Resources.Load<GameObject>(Economy.UI.BuildingManage.BuildEffPath);
         Resources.Load<GameObject>(Economy.UI.BuildingManage.UpgradeEffPath);
         Resources.Load<GameObject>(Economy.UI.DeliveryUI.PagePath);
+        Resources.Load<GameObject>(Hangar.HangarUI.PagePath);
         Resources.Load<GameObject>(Away.WelcomeBack.PagePath);
         foreach (Data.cfbt_Planet p in Data.DataCfg.instance.cfbt_PlanetLis)
         {

@@ -238,6 +238,7 @@ public static class TemplatesPause
         return slider;
     }
 
+    /// <summary>Keyboard and gamepad focus over <paramref name="controls"/>, with the glowing frame (the hangar's page uses it too).</summary>
     internal static void Navigator(RectTransform root, List<GameObject> controls)
     {
         FocusNavigator nav = root.gameObject.AddComponent<FocusNavigator>();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Starhold.Game.Battle;
 
 namespace Starhold.Game.Scenes;
 
@@ -11,21 +10,25 @@ public static class TestShipDamage
 {
     public const string Variable = "STARHOLD_TEST_SHIP_DAMAGE";
 
-    public static void Apply()
+    /// <summary>The damage of the ship's bullets: <paramref name="normal"/>, or the test setting where a debug build has one.</summary>
+    public static float Damage(float normal)
     {
 #if DEBUG
         string? value = Environment.GetEnvironmentVariable(Variable);
-        if (string.IsNullOrEmpty(value) || !float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float damage) || !(damage > 0f))
+        if (!string.IsNullOrEmpty(value) && float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float damage) && damage > 0f)
         {
-            return;
-        }
-        // Set, not scaled: the template is shared by every later load of the scene.
-        PlayerBullet? bullet = Resources.Load<GameObject>(TemplatesEffects.PlayerBulletPath)?.GetComponent<PlayerBullet>();
-        if (bullet != null)
-        {
-            bullet.iDamage = damage;
-            Debug.LogWarning("Test setting: the ship's bullets do " + damage.ToString(CultureInfo.InvariantCulture) + " damage.");
+            if (!_said)
+            {
+                _said = true;
+                Debug.LogWarning("Test setting: the ship's bullets do " + damage.ToString(CultureInfo.InvariantCulture) + " damage.");
+            }
+            return damage;
         }
 #endif
+        return normal;
     }
+
+#if DEBUG
+    private static bool _said;
+#endif
 }

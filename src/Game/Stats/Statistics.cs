@@ -11,6 +11,9 @@ public sealed class StatisticsRecord
     public double goldsFromBuildings;
     public double goldsFromAway;
     public double goldsSpent;
+    /// <summary>Of <see cref="goldsSpent"/>, what went on the hangar's upgrades.</summary>
+    public double goldsSpentInHangar;
+    public long hangarLevelsBought;
     public long buildingsBought;
     public long upgradesBought;
     public double highestOutputPerSecond;
@@ -140,6 +143,15 @@ public sealed class Statistics
         r.goldsSpent += price;
         r.buildingsBought += buildings;
         r.upgradesBought += upgrades;
+    }
+
+    /// <summary>A hangar level bought: its golds count as spent, and as spent in the hangar.</summary>
+    public void AddHangarPurchase(double price)
+    {
+        StatisticsRecord r = Change();
+        r.goldsSpent += price;
+        r.goldsSpentInHangar += price;
+        r.hangarLevelsBought++;
     }
 
     public void AddBossWar(bool won, double seconds)

@@ -15,7 +15,7 @@ public sealed class StatisticsUI : Page
     public static readonly string[] Labels =
     {
         "Time played", "Sessions", "Golds from flight", "Golds from buildings", "Golds while away", "Golds spent",
-        "Buildings bought", "Upgrades bought", "Highest output", "Darts destroyed", "Saucers destroyed",
+        "Golds spent in the hangar", "Buildings bought", "Upgrades bought", "Hangar levels bought", "Highest output", "Darts destroyed", "Saucers destroyed",
         "Gunships destroyed", "Stingers destroyed", "Asteroids destroyed", "Stars collected", "Deaths",
         "Boss wars won", "Boss wars lost", "Fastest boss war", "Furthest from the station",
     };
@@ -61,7 +61,8 @@ public sealed class StatisticsUI : Page
         return new[]
         {
             WelcomeBack.Duration(r.secondsPlayed), Int(r.sessions), Num(r.goldsFromFlight), Num(r.goldsFromBuildings),
-            Num(r.goldsFromAway), Num(r.goldsSpent), Num(r.buildingsBought), Num(r.upgradesBought),
+            Num(r.goldsFromAway), Num(r.goldsSpent), Num(r.goldsSpentInHangar), Num(r.buildingsBought), Num(r.upgradesBought),
+            Num(r.hangarLevelsBought),
             Num(r.highestOutputPerSecond) + "/s", Num(k[0]), Num(k[1]), Num(k[2]), Num(k[3]),
             Num(r.asteroidsDestroyed), Num(r.starsCollected), Int(r.deaths), Int(r.bossWarsWon), Int(r.bossWarsLost),
             r.fastestBossWarSeconds > 0 ? WelcomeBack.Duration(r.fastestBossWarSeconds) : "-",

@@ -17,7 +17,8 @@ internal sealed class BattleWorld : IDisposable
     public RecordingAudioBackend Audio { get; }
     public BattleSceneObjects S { get; }
 
-    public BattleWorld(bool spawner = false, int seed = 1, bool guidesSeen = true)
+    /// <param name="save">Writes to the save record before the scene is built (a returning player's progress).</param>
+    public BattleWorld(bool spawner = false, int seed = 1, bool guidesSeen = true, Action? save = null)
     {
         Host = new TestHost(seed: seed);
         Audio = AudioBackends.Record();
@@ -31,6 +32,7 @@ internal sealed class BattleWorld : IDisposable
         }
         DataCfg.instance.init();
         DataDnc.instance.Init();
+        save?.Invoke();
         BattleScene.Register();
         SceneManager.LoadScene(BattleScene.Name);
         Host.Step();

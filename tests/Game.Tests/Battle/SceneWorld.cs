@@ -21,6 +21,7 @@ internal sealed class SceneWorld : IDisposable
     public BattleSceneObjects S { get; }
     public AudioManager Sound { get; }
 
+    /// <param name="save">Writes to the save record before the scene is built (a returning player's progress).</param>
     public SceneWorld(int level = 1, bool guidesSeen = true, int seed = 1, Action? save = null)
     {
         Host = new TestHost(seed: seed);
