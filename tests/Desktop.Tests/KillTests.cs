@@ -21,6 +21,12 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _app.Dispose();
 
+    private sealed class Pref
+    {
+        public string Key { get; set; } = "";
+        public string Value { get; set; } = "";
+    }
+
     private sealed record Sample(long Ms, double Golds, Dictionary<int, int> Built);
 
     private sealed class Tally
@@ -177,8 +183,12 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
         try
         {
             using var db = new SQLiteConnection(EconomySave.FileIn(dir), SQLiteOpenFlags.ReadOnly);
-            string? user = db.ExecuteScalar<string>("SELECT Value FROM Pref WHERE Key = 'MyUser'");
-            string? built = db.ExecuteScalar<string>("SELECT Value FROM Pref WHERE Key = 'BuildingData'");
+            // One statement is one snapshot. Two reads let a purchase commit between them, and the sample then
+            // pairs the golds before the price with the building after it: the next look sees a loss that never was.
+            Dictionary<string, string> rows = db.Query<Pref>("SELECT Key, Value FROM Pref WHERE Key IN ('MyUser', 'BuildingData')")
+                .ToDictionary(p => p.Key, p => p.Value);
+            string? user = rows.GetValueOrDefault("MyUser");
+            string? built = rows.GetValueOrDefault("BuildingData");
             if (user == null)
             {
                 return null;
