@@ -26,6 +26,8 @@ public static class StatisticsJson
             Number(w, "goldsFromBuildings", r.goldsFromBuildings);
             Number(w, "goldsFromAway", r.goldsFromAway);
             Number(w, "goldsSpent", r.goldsSpent);
+            Number(w, "goldsSpentInHangar", r.goldsSpentInHangar);
+            w.WriteNumber("hangarLevelsBought", r.hangarLevelsBought);
             w.WriteNumber("buildingsBought", r.buildingsBought);
             w.WriteNumber("upgradesBought", r.upgradesBought);
             Number(w, "highestOutputPerSecond", r.highestOutputPerSecond);
@@ -72,6 +74,8 @@ public static class StatisticsJson
                     case "goldsFromBuildings": r.goldsFromBuildings = Number(v); break;
                     case "goldsFromAway": r.goldsFromAway = Number(v); break;
                     case "goldsSpent": r.goldsSpent = Number(v); break;
+                    case "goldsSpentInHangar": r.goldsSpentInHangar = Number(v); break;
+                    case "hangarLevelsBought": r.hangarLevelsBought = v.GetInt64(); break;
                     case "buildingsBought": r.buildingsBought = v.GetInt64(); break;
                     case "upgradesBought": r.upgradesBought = v.GetInt64(); break;
                     case "highestOutputPerSecond": r.highestOutputPerSecond = Number(v); break;

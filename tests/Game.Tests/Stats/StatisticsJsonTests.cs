@@ -22,6 +22,8 @@ public class StatisticsJsonTests
         goldsFromBuildings = 0.1,
         goldsFromAway = 7,
         goldsSpent = 99.75,
+        goldsSpentInHangar = 40.5,
+        hangarLevelsBought = 3,
         buildingsBought = 31,
         upgradesBought = 12,
         highestOutputPerSecond = double.PositiveInfinity,
