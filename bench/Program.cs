@@ -22,6 +22,7 @@ public static class Program
         ["pricing"] = PricingBench.Run,
         ["away"] = AwayBench.Run,
         ["backup"] = BackupBench.Run,
+        ["goal"] = GoalBench.Run,
     };
 
     public static int Main(string[] args)

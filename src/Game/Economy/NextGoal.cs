@@ -1,3 +1,4 @@
+using System.Globalization;
 using Starhold.Game.Data;
 using Starhold.Game.Settings;
 
@@ -16,9 +17,13 @@ public static class NextGoal
         int level = dnc.user.level;
         double population = dnc.user.population;
         double golds = dnc.Golds;
+        // Each read of the saved rows parses the whole saved list, so one read serves every building.
+        List<BuildingData> saved = dnc.Read<BuildingData>();
 
-        string? cheapName = null, cheapPlanet = null, saveName = null, savePlanet = null, lockText = null;
+        string? cheapName = null, cheapPlanet = null, saveName = null, savePlanet = null;
         double cheapPrice = double.MaxValue, savePrice = double.MaxValue;
+        // The nearest lock: its planet, and the building on it when the lock is a building's.
+        string? lockPlanet = null, lockBuilding = null;
         int lockLevel = int.MaxValue;
         double lockPopulation = double.MaxValue;
         foreach (cfbt_Planet planet in DataCfg.instance.cfbt_PlanetLis)
@@ -30,28 +35,31 @@ public static class NextGoal
             bool planetOpen = level >= planet.LevelCondition && population >= planet.populationCondition;
             if (!planetOpen)
             {
-                Consider(planet.LevelCondition, planet.populationCondition, "planet " + planet.name);
+                Consider(planet.LevelCondition, planet.populationCondition, planet.name, null);
                 continue;
             }
-            foreach (Building b in BuildingDataManage.GetBuildings(planet.id))
+            ReadOnlySpan<char> ids = planet.buildings;
+            foreach (Range piece in ids.Split('|'))
             {
-                if (b.cfg.id == 0)
+                int id = int.Parse(ids[piece], NumberStyles.Integer, CultureInfo.InvariantCulture);
+                cfbt_Building cfg = Config(id);
+                if (cfg.id == 0)
                 {
                     continue;
                 }
-                if (level < b.cfg.LevelCondition || population < b.cfg.populationCondition)
+                if (level < cfg.LevelCondition || population < cfg.populationCondition)
                 {
-                    Consider(b.cfg.LevelCondition, b.cfg.populationCondition, b.cfg.name + " on " + planet.name);
+                    Consider(cfg.LevelCondition, cfg.populationCondition, planet.name, cfg.name);
                     continue;
                 }
-                double price = BuildPricing.Price(1, b.cfg.buildPriceCoefficient, b.builtNum, b.cfg.buildBasePrice);
+                double price = BuildPricing.Price(1, cfg.buildPriceCoefficient, BuiltNum(saved, planet.id, id), cfg.buildBasePrice);
                 if (price <= golds && price < cheapPrice)
                 {
-                    (cheapPrice, cheapName, cheapPlanet) = (price, b.cfg.name, planet.name);
+                    (cheapPrice, cheapName, cheapPlanet) = (price, cfg.name, planet.name);
                 }
                 else if (price > golds && price < savePrice)
                 {
-                    (savePrice, saveName, savePlanet) = (price, b.cfg.name, planet.name);
+                    (savePrice, saveName, savePlanet) = (price, cfg.name, planet.name);
                 }
             }
         }
@@ -59,9 +67,12 @@ public static class NextGoal
         {
             return "Next: buy " + cheapName + " on " + cheapPlanet + " ($" + Notation.Show(cheapPrice) + ")";
         }
-        if (lockText != null)
+        if (lockLevel != int.MaxValue)
         {
-            return lockText;
+            string what = lockBuilding != null ? lockBuilding + " on " + lockPlanet : "planet " + lockPlanet;
+            return level < lockLevel
+                ? "Next: " + what + " opens at level " + lockLevel.ToString(CultureInfo.InvariantCulture)
+                : "Next: " + what + " opens at " + Notation.Show(lockPopulation) + " population";
         }
         if (level >= bossLevel)
         {
@@ -69,17 +80,38 @@ public static class NextGoal
         }
         return saveName != null ? "Next: save $" + Notation.Show(savePrice) + " for " + saveName + " on " + savePlanet : "";
 
-        void Consider(int needLevel, double needPopulation, string what)
+        void Consider(int needLevel, double needPopulation, string? planetName, string? buildingName)
         {
             // Nearest first: the lowest level asked, then the least population.
             if (needLevel < lockLevel || (needLevel == lockLevel && needPopulation < lockPopulation))
             {
-                lockLevel = needLevel;
-                lockPopulation = needPopulation;
-                lockText = level < needLevel
-                    ? "Next: " + what + " opens at level " + needLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)
-                    : "Next: " + what + " opens at " + Notation.Show(needPopulation) + " population";
+                (lockLevel, lockPopulation, lockPlanet, lockBuilding) = (needLevel, needPopulation, planetName, buildingName);
             }
         }
+    }
+
+    /// <summary>The table row of a building, the all-zero row when the tables have none.</summary>
+    private static cfbt_Building Config(int id)
+    {
+        foreach (cfbt_Building b in DataCfg.instance.cfbt_BuildingLis)
+        {
+            if (b.id == id)
+            {
+                return b;
+            }
+        }
+        return default;
+    }
+
+    private static int BuiltNum(List<BuildingData> saved, int planetId, int id)
+    {
+        foreach (BuildingData row in saved)
+        {
+            if (row.planetId == planetId && row.id == id)
+            {
+                return row.builtNum;
+            }
+        }
+        return 0;
     }
 }
