@@ -55,4 +55,52 @@ public sealed class Png
 
     public int DistinctColours() =>
         Enumerable.Range(0, Width * Height).Select(i => At(i % Width, i / Width)).Distinct().Count();
+
+    /// <summary>
+    /// The glyphs in a box: the pixels that pass <paramref name="keep"/> (red, green, blue), joined with their
+    /// eight neighbours into pieces; each piece's height and width in pixels and its pixel count.
+    /// </summary>
+    public List<(int height, int width, int pixels)> Glyphs((int x, int y, int w, int h) box, Func<int, int, int, bool> keep)
+    {
+        var seen = new bool[box.w, box.h];
+        bool Kept(int i, int j)
+        {
+            int c = At(box.x + i, box.y + j);
+            return keep(c >> 16, (c >> 8) & 255, c & 255);
+        }
+        var glyphs = new List<(int, int, int)>();
+        var todo = new Stack<(int, int)>();
+        for (int j = 0; j < box.h; j++)
+        {
+            for (int i = 0; i < box.w; i++)
+            {
+                if (seen[i, j] || !Kept(i, j))
+                {
+                    continue;
+                }
+                seen[i, j] = true;
+                todo.Push((i, j));
+                int x0 = i, x1 = i, y0 = j, y1 = j, n = 0;
+                while (todo.TryPop(out (int x, int y) p))
+                {
+                    n++;
+                    (x0, x1, y0, y1) = (Math.Min(x0, p.x), Math.Max(x1, p.x), Math.Min(y0, p.y), Math.Max(y1, p.y));
+                    for (int dy = -1; dy <= 1; dy++)
+                    {
+                        for (int dx = -1; dx <= 1; dx++)
+                        {
+                            int qx = p.x + dx, qy = p.y + dy;
+                            if (qx >= 0 && qy >= 0 && qx < box.w && qy < box.h && !seen[qx, qy] && Kept(qx, qy))
+                            {
+                                seen[qx, qy] = true;
+                                todo.Push((qx, qy));
+                            }
+                        }
+                    }
+                }
+                glyphs.Add((y1 - y0 + 1, x1 - x0 + 1, n));
+            }
+        }
+        return glyphs;
+    }
 }

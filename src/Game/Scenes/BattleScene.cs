@@ -355,6 +355,10 @@ public static class BattleScene
             star.textDistance = DistanceText(star.miniSprite);
             s.fixedStars.Add(star);
         }
+        var figures = new GameObject("MiniMapFigures") { layer = BattleLayers.MiniMapLayer };
+        MiniMapFigures layout = figures.AddComponent<MiniMapFigures>();
+        layout.centre = s.ship.transform;
+        layout.halfSize = MiniMapHalfSize;
     }
 
     /// <summary>A mini-map marker (drawn by the mini-map camera only) under <paramref name="owner"/>.</summary>
@@ -366,9 +370,17 @@ public static class BattleScene
         return m;
     }
 
-    // About 12 px high at 540×960 once the mini-map's picture is scaled to the screen.
-    private static TextMesh DistanceText(GameObject marker) =>
-        WorldText(marker, "Distance", new Vector3(0f, -0.45f, 0f), 12, 0.52f, TextMeshAnchor.UpperCenter, new Color(1f, 0.85f, 0.5f, 1f), BattleLayers.MiniMapLayer);
+    // Digits 12 px high at 540×960 once the mini-map's picture is scaled to the screen; MiniMapFigures puts
+    // each beside its marker.
+    public const float DistanceCharacterSize = 0.7f;
+
+    private static TextMesh DistanceText(GameObject marker)
+    {
+        TextMesh text = WorldText(marker, "Distance", new Vector3(0f, -0.45f, 0f), 12, DistanceCharacterSize, TextMeshAnchor.MiddleCenter, new Color(1f, 0.85f, 0.5f, 1f), BattleLayers.MiniMapLayer);
+        // Over the markers with its dark rim between: the rim takes the order under the figure's.
+        text.sortingOrder = TemplateOrder.Lock + 2;
+        return text;
+    }
 
     /// <summary>An empty text in the world under <paramref name="owner"/>, drawn over the markers.</summary>
     private static TextMesh WorldText(GameObject owner, string name, Vector3 at, int fontSize, float characterSize, TextMeshAnchor anchor, Color color, int layer = 0)
