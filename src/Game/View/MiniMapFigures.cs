@@ -15,8 +15,10 @@ public sealed class MiniMapFigures : Behaviour
     public Transform? centre;
     /// <summary>Half the map's side in world units.</summary>
     public float halfSize = 7f;
-    /// <summary>Room left between a figure and the markers, and between a figure and the map's edge.</summary>
+    /// <summary>Room left between a figure and the markers.</summary>
     public float gap = 0.12f;
+    /// <summary>Room left between a figure and the map's edge, so a figure there does not read as cut.</summary>
+    public float margin = 0.3f;
 
     // Width of a figure per character, and the height of its digits, in line heights of the font.
     private const float AdvancePerLine = 0.43f;
@@ -148,7 +150,7 @@ public sealed class MiniMapFigures : Behaviour
             }
             _order[j + 1] = k;
         }
-        var map = new Box(c.X - halfSize + gap, c.Y - halfSize + gap, c.X + halfSize - gap, c.Y + halfSize - gap);
+        var map = new Box(c.X - halfSize + margin, c.Y - halfSize + margin, c.X + halfSize - margin, c.Y + halfSize - margin);
         int placed = 0;
         foreach (int i in _order)
         {
