@@ -26,11 +26,10 @@ public static class AwayBench
         {
             using var host = new TestHost();
             SettingsStore.Open(Path.Combine(dir, "prefs.db"));
-            // As the game starts: the records' encoders are set up while the logo shows, then the scene loads.
+            // As the game starts: the pay-out's warm-up runs on a worker while the logo shows, then the scene loads.
             long w0 = Stopwatch.GetTimestamp();
-            DataDnc.PrepareWrites();
-            Statistics.PrepareWrites();
-            Console.WriteLine($"away: setting up the records' encoders while the logo shows: {Stopwatch.GetElapsedTime(w0).TotalMilliseconds:F2} ms");
+            PayoutWarmup.Start().Wait();
+            Console.WriteLine($"away: the pay-out's warm-up on a worker while the logo shows: {Stopwatch.GetElapsedTime(w0).TotalMilliseconds:F2} ms");
             DataCfg.instance.init();
             DataDnc.instance.Init();
             const double output = 1.5e6;

@@ -19,7 +19,7 @@ public sealed class DataDnc
 
     private static void Reset() => instance = new DataDnc();
 
-    private static readonly JsonSerializerOptions Options = new()
+    internal static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
         // Golds may overflow to infinity on an absurd table; that must still be storable and readable.
@@ -139,17 +139,6 @@ public sealed class DataDnc
         {
             Insert(new PlanetData { id = 1 });
         }
-    }
-
-    /// <summary>
-    /// The serializer sets up each record type on its first write (about 1.5 ms for the three). Called while
-    /// the logo shows, it keeps that out of the scene's build (the time-away pay-out) and the first tick.
-    /// </summary>
-    public static void PrepareWrites()
-    {
-        _ = JsonSerializer.Serialize(new List<MyUser> { new() }, Options);
-        _ = JsonSerializer.Serialize(new List<BuildingData> { new() }, Options);
-        _ = JsonSerializer.Serialize(new List<PlanetData> { new() }, Options);
     }
 
     public List<T> Read<T>() where T : DataBase

@@ -1,7 +1,7 @@
 using Assets.Scripts;
 using Assets.Scripts.Core;
+using Starhold.Game.Away;
 using Starhold.Game.Data;
-using Starhold.Game.Stats;
 
 namespace Starhold.Game.Startup;
 
@@ -81,9 +81,8 @@ public sealed class InitLogo : Behaviour
         Global.gDictPlayerLevels = service.GetPlayerLevels();
         // Read once at start-up; no reason to hold the file open until the collector gets to it.
         service.Close();
-        // The first writes of the save's records set up their encoders; done here, they cost the scene's build nothing.
-        DataDnc.PrepareWrites();
-        Statistics.PrepareWrites();
+        // The first pay-out's first-time work, on a worker while the logo shows, so the scene's build only pays.
+        _ = PayoutWarmup.Start();
     }
 
     public void GoToNextScene()

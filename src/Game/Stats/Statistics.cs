@@ -48,9 +48,6 @@ public sealed class Statistics
     /// <summary>For <see cref="Application.Quitting"/>: what was counted since the last tick is kept.</summary>
     public static void FlushOnQuit() => instance.Flush();
 
-    /// <summary>The first write of the counters costs about 1.5 ms cold; called while the logo shows, not in the scene's build.</summary>
-    public static void PrepareWrites() => _ = StatisticsJson.Write(new StatisticsRecord());
-
     private StatisticsRecord? _record;
     private bool _dirty;
 
