@@ -46,6 +46,8 @@ public sealed class WelcomeBackReplayTests : IDisposable
         Assert.DoesNotContain(log, l => l.Contains("[EXCEPTION]") || l.Contains("[ERROR]"));
 
         Assert.Single(log, l => l.Contains("Welcome back: away 2 h 00 min,"));
+        // The battle's interface and the report open with their glyphs already rasterised behind the loading bar.
+        Assert.DoesNotContain(log, l => l.Contains("Text drawn before its glyphs were warmed"));
         Assert.True(CollectShown(shots, 150), "No welcome-back report after two hours away");
         Assert.False(CollectShown(shots, 210), "The tap on COLLECT left the report open");
 

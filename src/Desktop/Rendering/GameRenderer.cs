@@ -16,6 +16,7 @@ internal sealed class GameRenderer : IDisposable
     private readonly Task<FontLibrary> _fontsLoading;
     private readonly WorldRenderer _world = new();
     private readonly InterfaceRenderer _interface = new();
+    private readonly GlyphWarmer _glyphs;
     private TextPainter? _text;
 
     public GameRenderer(GraphicsDevice device, Task<FontLibrary> fontsLoading)
@@ -24,11 +25,13 @@ internal sealed class GameRenderer : IDisposable
         _fontsLoading = fontsLoading;
         Batch = new QuadBatch(device);
         Textures = new TextureStore(device);
+        _glyphs = new GlyphWarmer(device);
     }
 
     public QuadBatch Batch { get; }
     public TextureStore Textures { get; }
     public WorldRenderer World => _world;
+    public GlyphWarmer Glyphs => _glyphs;
 
     /// <summary>The fonts once loaded; the engine measures interface text with them from then on.</summary>
     public TextPainter? Text
@@ -37,7 +40,7 @@ internal sealed class GameRenderer : IDisposable
         {
             if (_text == null && _fontsLoading.IsCompletedSuccessfully)
             {
-                _text = new TextPainter(_fontsLoading.Result);
+                _text = new TextPainter(_fontsLoading.Result) { FirstDraw = _glyphs.FirstDrawn };
                 TextPainter painter = _text;
                 Starhold.Engine.UI.Font.measure = painter.MeasureInterface;
             }
@@ -62,10 +65,12 @@ internal sealed class GameRenderer : IDisposable
         _world.DrawScreen(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
         _interface.Draw(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
         Textures.WarmUp();
+        _glyphs.AfterFrame(text);
     }
 
     public void Dispose()
     {
+        _glyphs.Dispose();
         Batch.Dispose();
         Textures.Dispose();
     }

@@ -197,6 +197,7 @@ internal sealed class InterfaceRenderer
         {
             return;
         }
+        text.InterfaceLine(t.fontStyle, linePx);
         float widthScale = scale.Y > 1e-6f ? scale.X / scale.Y : 1f;
         float rotation = MathF.Atan2(a.X.Y, a.X.X);
         float block = _lines.Count * slot;

@@ -1,4 +1,5 @@
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using EngineFont = Starhold.Engine.UI.Font;
 using EngineFontStyle = Starhold.Engine.UI.FontStyle;
@@ -38,6 +39,31 @@ internal sealed class TextPainter
     }
 
     public FontLibrary Fonts => _fonts;
+
+    /// <summary>Told the first time interface text of each face is drawn at each line size.</summary>
+    public Action<EngineFontStyle, int>? FirstDraw { get; init; }
+
+    private readonly HashSet<(bool Bold, int Size)> _drawn = new();
+
+    /// <summary>Interface text is about to be drawn with lines this many pixels tall.</summary>
+    public void InterfaceLine(EngineFontStyle style, float linePixels)
+    {
+        int size = SizeFor(linePixels);
+        if (FirstDraw != null && _drawn.Add((FaceFor(style) == _bold, size)))
+        {
+            FirstDraw(style, size);
+        }
+    }
+
+    /// <summary>
+    /// Puts glyphs of a face at a line size into its atlas without drawing them, as
+    /// <see cref="DrawLine"/> would on their first draw (same size rounding, same atlas).
+    /// </summary>
+    public void Rasterise(IFontStashRenderer2 sink, EngineFontStyle style, int size, string chars) =>
+        FaceFor(style).System.GetFont(Math.Clamp(size, 1, 512)).DrawText(sink, chars, Vector2.Zero, Color.White);
+
+    /// <summary>The line size <see cref="DrawLine"/> rasterises at for a line of this many pixels.</summary>
+    public static int SizeFor(float linePixels) => Math.Clamp((int)MathF.Round(linePixels), 1, 512);
 
     private Face FaceFor(EngineFontStyle style) => style is EngineFontStyle.Bold or EngineFontStyle.BoldAndItalic ? _bold : _regular;
 
@@ -87,7 +113,7 @@ internal sealed class TextPainter
         {
             return;
         }
-        int size = Math.Clamp((int)MathF.Round(linePixels), 1, 512);
+        int size = SizeFor(linePixels);
         float k = linePixels / size;
         DynamicSpriteFont font = FaceFor(style).System.GetFont(size);
         font.DrawText(batch, new StringSegment(text, start, length), topLeft, color, rotation, Vector2.Zero, new Vector2(k * widthScale, k));

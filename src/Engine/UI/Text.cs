@@ -30,6 +30,14 @@ public class Text : Graphic
 
     private string _text = "";
 
+    /// <summary>
+    /// Raised for every text made (built, loaded as a template or copied), before its size is set: the host
+    /// looks at it after the frame and prepares that size's glyphs ahead of the first draw.
+    /// </summary>
+    public static event Action<Text>? created;
+
+    public Text() => created?.Invoke(this);
+
     public string text
     {
         get => _text;
