@@ -187,7 +187,8 @@ public static class TemplatesBuilding
         RectTransform lockRt = Box("Unlock", a, 40f, 446f, 1000f, 1444f);
         Img(lockRt, "UI/Building/lock_overlay", sliced: true, raycast: true);
         Img(UiFactory.Create("LockIcon", lockRt.transform, new Vector2(0.5f), new Vector2(0f, 160f), new Vector2(192f, 192f)), "UI/Common/icon_lock");
-        Label(UiFactory.Create("Value", lockRt.transform, new Vector2(0.5f), new Vector2(0f, -60f), new Vector2(900f, 200f)), "", 64, TextLight, TextAnchor.MiddleCenter, bold: true);
+        // From just under the lock down: "Locked" and up to two conditions, each of which may wrap.
+        Label(UiFactory.Create("Value", lockRt.transform, new Vector2(0.5f), new Vector2(0f, -180f), new Vector2(900f, 440f)), "", 56, TextLight, TextAnchor.UpperCenter, bold: true);
         lockRt.gameObject.SetActive(false);
         ui.unlock = lockRt.transform;
         return root.gameObject;
