@@ -33,7 +33,7 @@ internal sealed class GlyphWarmer : IDisposable
 
     private readonly Sink _sink;
     private readonly List<Text> _made = new();
-    private readonly HashSet<(bool Bold, float Line)> _specs = new();
+    private readonly HashSet<(bool Bold, float Line)> _seenLines = new();
     private readonly HashSet<(bool Bold, int Size)> _known = new();
     private readonly Queue<(bool Bold, int Size)> _queue = new();
     private readonly Stopwatch _watch = new();
@@ -114,7 +114,7 @@ internal sealed class GlyphWarmer : IDisposable
         {
             // A new window size draws every text at new sizes.
             _scale = scale;
-            foreach ((bool bold, float line) in _specs)
+            foreach ((bool bold, float line) in _seenLines)
             {
                 Want(bold, line, scale);
             }
@@ -122,11 +122,11 @@ internal sealed class GlyphWarmer : IDisposable
         for (int i = 0; i < _made.Count; i++)
         {
             Text t = _made[i];
-            (bool bold, float line) spec = (IsBold(t.fontStyle), LineUnder(t, out Canvas? canvas));
+            (bool bold, float line) seen = (IsBold(t.fontStyle), LineUnder(t, out Canvas? canvas));
             float s = canvas != null ? canvas.scaleFactor : scale;
-            if (_specs.Add(spec) || canvas != null)
+            if (_seenLines.Add(seen) || canvas != null)
             {
-                Want(spec.bold, spec.line, s);
+                Want(seen.bold, seen.line, s);
             }
         }
         _made.Clear();
