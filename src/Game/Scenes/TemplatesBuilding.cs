@@ -31,9 +31,11 @@ public static class TemplatesBuilding
     public const float ItemStep = 192f;
     public const float SlotSize = 160f;
     public const int SlotCount = 5;
+    public const float LockNeedsHeight = 240f;
 
     public const string BuildLabel = "BUILD";
     public const string UpgradeLabel = "UPGRADE";
+    public const string LockedLabel = "Locked";
 
     private static readonly Color Shade = new(0.02f, 0.03f, 0.08f, 0.96f);
 
@@ -186,9 +188,11 @@ public static class TemplatesBuilding
         // The lock overlay covers everything under the header, which stays usable (close).
         RectTransform lockRt = Box("Unlock", a, 40f, 446f, 1000f, 1444f);
         Img(lockRt, "UI/Building/lock_overlay", sliced: true, raycast: true);
-        Img(UiFactory.Create("LockIcon", lockRt.transform, new Vector2(0.5f), new Vector2(0f, 160f), new Vector2(192f, 192f)), "UI/Common/icon_lock");
-        // From just under the lock down: "Locked" and up to two conditions, each of which may wrap.
-        Label(UiFactory.Create("Value", lockRt.transform, new Vector2(0.5f), new Vector2(0f, -180f), new Vector2(900f, 440f)), "", 56, TextLight, TextAnchor.UpperCenter, bold: true);
+        Img(UiFactory.Create("LockIcon", lockRt.transform, new Vector2(0.5f), new Vector2(0f, 310f), new Vector2(192f, 192f)), "UI/Common/icon_lock");
+        // The icon on the planet; under it the word, then what opens the planet, clear of the level slots. Each
+        // need fits a line, and the box has room for both wrapped in two lines: a box drops the lines past its height.
+        Label(UiFactory.Create("Title", lockRt.transform, new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(900f, 80f)), LockedLabel, 64, TextLight, TextAnchor.MiddleCenter, bold: true);
+        Label(UiFactory.Create("Value", lockRt.transform, new Vector2(0.5f), new Vector2(0f, 100f - LockNeedsHeight / 2f), new Vector2(900f, LockNeedsHeight)), "", 48, TextLight, TextAnchor.UpperCenter, bold: true);
         lockRt.gameObject.SetActive(false);
         ui.unlock = lockRt.transform;
         return root.gameObject;
@@ -288,7 +292,9 @@ public static class TemplatesBuilding
     {
         RectTransform info = Box("Info", a, 40f, 1456f, 1000f, 434f);
         Img(info, "UI/Building/info_panel", sliced: true);
-        Label(Box("Name", info.transform, 40f, 26f, 620f, 72f), "", 50, TextLight, TextAnchor.MiddleLeft, bold: true);
+        // Long level names ("Event Horizon Bank Reinforced") and "Max: none affordable" take a smaller size
+        // rather than lose their last words.
+        Fit(Label(Box("Name", info.transform, 40f, 26f, 620f, 72f), "", 50, TextLight, TextAnchor.MiddleLeft, bold: true), 36);
         Text desc = Label(Box("Desc", info.transform, 40f, 104f, 920f, 150f), "", 36, TextSoft, TextAnchor.UpperLeft);
         desc.lineSpacing = 1.05f;
         ui.info = info.transform;
@@ -301,7 +307,7 @@ public static class TemplatesBuilding
         ui.outputIcon = Resources.Load<Sprite>("UI/Common/icon_gold");
         ui.populationIcon = Resources.Load<Sprite>("UI/Common/icon_population");
 
-        ui.priceText = Label(Box("Price", info.transform, 40f, 280f, 330f, 110f), "$0", 56, Color.white, TextAnchor.MiddleLeft, bold: true);
+        ui.priceText = Fit(Label(Box("Price", info.transform, 40f, 280f, 330f, 110f), "$0", 56, Color.white, TextAnchor.MiddleLeft, bold: true), 30);
 
         RectTransform max = Box("MaxBtn", info.transform, 380f, 280f, 200f, 110f);
         Img(max, "UI/Building/buy_count_btn", sliced: true, raycast: true);
@@ -314,6 +320,14 @@ public static class TemplatesBuilding
         ui.upgradeBtnHuiBtn = Resources.Load<Sprite>("UI/Building/btn_upgrade_grey");
         ui.buildBtn = ActionButton(info.transform, "BuildBtn", ui.btnHuiBtn, BuildLabel, shown: true);
         ui.upgradeBtn = ActionButton(info.transform, "UpgradeBtn", ui.upgradeBtnHuiBtn, UpgradeLabel, shown: false);
+    }
+
+    private static Text Fit(Text text, int smallest)
+    {
+        TextFit fit = text.gameObject.AddComponent<TextFit>();
+        fit.largest = text.fontSize;
+        fit.smallest = smallest;
+        return text;
     }
 
     private static Image ActionButton(Transform parent, string name, Sprite? face, string label, bool shown)

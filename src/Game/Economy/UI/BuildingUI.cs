@@ -563,7 +563,7 @@ public sealed class BuildingUI : UIBase
             // A requirement, not a button: every unmet condition with how far the player still is.
             cfbt_Planet p = BuildingDataManage.GetPlanet(planetId);
             DataDnc dnc = DataDnc.instance;
-            SetText(ChildText(unlock, "Value"), "Locked\n" + LockTexts.Needs(p.LevelCondition, p.populationCondition, dnc.user.level, dnc.user.population));
+            SetText(ChildText(unlock, "Value"), LockTexts.Needs(p.LevelCondition, p.populationCondition, dnc.user.level, dnc.user.population));
         }
     }
 
@@ -594,11 +594,5 @@ public sealed class BuildingUI : UIBase
 
     private static Text? ChildText(Transform? parent, string child) => parent?.Find(child)?.gameObject.GetComponent<Text>();
 
-    private static void SetText(Text? text, string value)
-    {
-        if (text != null)
-        {
-            text.text = value;
-        }
-    }
+    private static void SetText(Text? text, string value) => TextFit.Set(text, value);
 }

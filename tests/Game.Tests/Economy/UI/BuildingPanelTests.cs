@@ -236,7 +236,8 @@ public class BuildingPanelTests
         cfbt_Planet planet = BuildingDataManage.GetPlanet(2);
         double condition = planet.populationCondition;
         // A requirement, every unmet condition with the distance to it, and no word that reads as a button.
-        Assert.Equal("Locked\n" + LockTexts.Needs(planet.LevelCondition, condition, 1, 0), PanelWorld.TextOf(ui.unlock, "Value"));
+        Assert.Equal("Locked", PanelWorld.TextOf(ui.unlock, "Title"));
+        Assert.Equal(LockTexts.Needs(planet.LevelCondition, condition, 1, 0), PanelWorld.TextOf(ui.unlock, "Value"));
         Assert.Contains("Needs " + condition + " population (" + condition + " to go)", PanelWorld.TextOf(ui.unlock, "Value"), StringComparison.Ordinal);
         Assert.All(ui.Items, i => Assert.True(i.lockObj!.activeSelf && i.mask!.activeSelf));
         Assert.False(ui.buildBtn!.raycastTarget);
