@@ -15,6 +15,8 @@ public static class BattleSceneHud
     public const float DeliverySize = 200f;
     public const float PauseSize = 140f;
 
+    private static readonly Color ResultDim = new(0.02f, 0.03f, 0.08f, 0.72f);
+
     /// <summary>Adds the panel under <paramref name="canvas"/>, below the page container when there is one.</summary>
     public static BattleMainUI AddTo(Transform canvas)
     {
@@ -94,7 +96,14 @@ public static class BattleSceneHud
         war.barText = Label(UiFactory.CreateStretched("Value", frame.transform), "", 34, Color.white, TextAnchor.MiddleCenter, bold: true);
         war.bar = bar.gameObject;
 
-        RectTransform page = Box("BossResult", r, 90f, 600f, 900f, 560f);
+        // Over a dimmed view, as every page opens, and below the delivery button, which showed through the
+        // translucent panel and stood out past its corner. The dim lets taps through: the game runs on under
+        // the page and the stick still steers.
+        RectTransform result = UiFactory.CreateStretched("BossResult", r);
+        Image dim = UiFactory.Add<Image>(result);
+        dim.color = ResultDim;
+        dim.raycastTarget = false;
+        RectTransform page = Box("Panel", result.transform, 90f, 800f, 900f, 560f);
         Img(page, "UI/Common/tip_panel", sliced: true, raycast: true);
         war.resultTitle = Label(Box("Title", page.transform, 0f, 50f, 900f, 90f), "", 62, TextGold, TextAnchor.MiddleCenter, bold: true);
         war.resultBody = Label(Box("Body", page.transform, 60f, 160f, 780f, 200f), "", 40, TextLight, TextAnchor.MiddleCenter);
@@ -102,6 +111,6 @@ public static class BattleSceneHud
         Img(ok, "UI/Common/btn_ok", sliced: true, raycast: true);
         Label(UiFactory.CreateStretched("Text", ok.transform), "OK", 48, Color.white, TextAnchor.MiddleCenter, bold: true);
         war.resultBtn = ok.gameObject;
-        war.result = page.gameObject;
+        war.result = result.gameObject;
     }
 }

@@ -55,4 +55,26 @@ public class BossWarFrameTests
         Assert.Equal("BOSS DEFEATED", hud.resultTitle!.text);
         Assert.Matches(@"^\+(1[5-9]|20) stars\n\+100 experience$", hud.resultBody!.text);
     }
+
+    [Fact]
+    public void The_result_opens_over_a_dimmed_view_that_covers_the_delivery_button_and_lets_taps_through()
+    {
+        using var w = new SceneWorld(level: 4);
+        w.StartWar();
+        w.Boss.ModifyHealth(-w.Boss.iMaxLife);
+        Assert.True(w.Host.StepUntil(() => !Global.gIsBossWaring, 200));
+        BossWarHud hud = Hud();
+        Image dim = hud.result!.GetComponent<Image>()!;
+        Assert.Equal(hud.GetComponent<RectTransform>()!.screenRect, dim.rectTransform.screenRect);
+        Assert.True(dim.color.a >= 0.5f, "The view under the page is not dimmed: alpha " + dim.color.a);
+        // The game runs on under the page: the stick still steers through the dim.
+        Assert.False(dim.raycastTarget);
+        // Drawn after the delivery button, and clear of it: the panel is translucent, so a button under it
+        // showed through and stood out past its corner.
+        Image delivery = hud.GetComponent<BattleMainUI>()!.deliveryBtn!;
+        Assert.Same(hud.result.transform.parent, delivery.transform.parent);
+        Assert.True(hud.result.transform.GetSiblingIndex() > delivery.transform.GetSiblingIndex());
+        Rect panel = hud.result.transform.GetChild(0).gameObject.GetComponent<RectTransform>()!.screenRect;
+        Assert.False(panel.Overlaps(delivery.rectTransform.screenRect), "The panel " + panel + " lies over the delivery button " + delivery.rectTransform.screenRect);
+    }
 }
