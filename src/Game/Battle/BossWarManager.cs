@@ -56,6 +56,8 @@ public class BossWarManager : Behaviour
 
     [NonSerialized] private Collider2D? _entrance;
     [NonSerialized] private double _warStartedAt;
+    // The escorts placed by the summon under way.
+    [NonSerialized] private readonly List<Vector2> _line = new();
 
     private static string[] MakeEnemyPaths(int count)
     {
@@ -182,10 +184,7 @@ public class BossWarManager : Behaviour
             {
                 AudioManager.Instance?.PlayAudioEffect("sound_006");
                 spawnTime1 = 0f;
-                for (int i = 0; i < spawnEnemy1Num; i++)
-                {
-                    Summon(spawnEnemy1Type, own.X + Random.Range(-5, 5), own.Y);
-                }
+                SummonLine(spawnEnemy1Type, spawnEnemy1Num, own, -5f, 8, shipPos);
                 StartCharge(boss.position, target.transform.position);
             }
         }
@@ -197,10 +196,7 @@ public class BossWarManager : Behaviour
             {
                 AudioManager.Instance?.PlayAudioEffect("sound_006");
                 spawnTime2 = 0f;
-                for (int i = 0; i < spawnEnemy2Num; i++)
-                {
-                    Summon(spawnEnemy2Type, own.X + Random.Range(-3, 3), own.Y);
-                }
+                SummonLine(spawnEnemy2Type, spawnEnemy2Num, own, -3f, 5, shipPos);
             }
         }
     }
@@ -257,6 +253,50 @@ public class BossWarManager : Behaviour
                 bullet.GetComponent<EnemyBullet>()?.StartShootByRotation(aim + 30f * (j + 1) - 30f * k);
             }
         }
+    }
+
+    /// <summary>
+    /// Escorts on a line across the boss, <paramref name="places"/> places <see cref="SpawnSpacing.EscortStep"/>
+    /// apart from <paramref name="from"/>: each takes a free one by chance, and when the line has none left, the
+    /// next row behind it, away from the ship. Free means no ship closer than <see cref="SpawnSpacing.MinGap"/>.
+    /// </summary>
+    private void SummonLine(int type, int count, Vector3 own, float from, int places, Vector3 shipPos)
+    {
+        float behind = shipPos.Y <= own.Y ? SpawnSpacing.EscortStep : -SpawnSpacing.EscortStep;
+        _line.Clear();
+        int row = 0;
+        for (int i = 0; i < count; i++)
+        {
+            float y = own.Y + row * behind;
+            int free = FreePlaces(own.X + from, y, places);
+            while (free == 0)
+            {
+                row++;
+                y = own.Y + row * behind;
+                free = FreePlaces(own.X + from, y, places);
+            }
+            int pick = Random.Range(0, free);
+            for (int k = 0; k < places; k++)
+            {
+                float x = own.X + from + k * SpawnSpacing.EscortStep;
+                if (SpawnSpacing.IsClear(x, y, _line) && pick-- == 0)
+                {
+                    _line.Add(new Vector2(x, y));
+                    Summon(type, x, y);
+                    break;
+                }
+            }
+        }
+    }
+
+    private int FreePlaces(float x0, float y, int places)
+    {
+        int free = 0;
+        for (int k = 0; k < places; k++)
+        {
+            free += SpawnSpacing.IsClear(x0 + k * SpawnSpacing.EscortStep, y, _line) ? 1 : 0;
+        }
+        return free;
     }
 
     private static void Summon(int type, float x, float y)

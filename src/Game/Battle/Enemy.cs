@@ -24,6 +24,17 @@ public class Enemy : Entities
     [NonSerialized] private bool _despawnRequested;
     [NonSerialized] private bool _deathFinished;
 
+    // A ship in play keeps the next spawns off its spot; asteroids (kind 0) do not count.
+    public override void OnEnable()
+    {
+        if (kind > 0)
+        {
+            SpawnSpacing.Enter(this);
+        }
+    }
+
+    public override void OnDisable() => SpawnSpacing.Leave(this);
+
     public override void Start()
     {
         base.Start();

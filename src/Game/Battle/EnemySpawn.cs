@@ -30,7 +30,14 @@ public sealed class EnemySpawn : Behaviour
     public float summonAsteroidInterval = 10f;
     public float summonAsteroidTimer = 5f;
 
+    /// <summary>Fresh draws a ship's spot gets before it takes the first clear spot of the ring.</summary>
+    public const int Redraws = 20;
+
+    private static readonly Vector2[] RingSpots = MakeRingSpots();
+
     [NonSerialized] private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
+    // The spots of the wave being spawned.
+    [NonSerialized] private readonly List<Vector2> _wave = new();
 
     private static string[] MakePaths(string prefix, int from, int to)
     {
@@ -57,6 +64,7 @@ public sealed class EnemySpawn : Behaviour
                 spawn = false;
                 timer = 0f;
                 summonNum = Random.Range(2, 7);
+                _wave.Clear();
                 for (int i = 0; i < summonNum; i++)
                 {
                     SummonType("plane");
@@ -98,6 +106,7 @@ public sealed class EnemySpawn : Behaviour
         Transform? parent;
         if (type == "plane")
         {
+            PlaceClear(s);
             enemyType = Random.Range(1, 5);
             path = EnemyPaths[enemyType];
             parent = tAllEnemyGameObject;
@@ -119,6 +128,50 @@ public sealed class EnemySpawn : Behaviour
             return;
         }
         Instantiate(template, new Vector3(positionX, positionY, 0f), 0f, parent);
+    }
+
+    /// <summary>
+    /// Moves the drawn spot of a ship off every other ship, of its wave or already out: a few fresh draws, then
+    /// the first clear corner or middle of the ring's four squares. Near the origin the draw has only one 2×2
+    /// square to give, too small for six ships by drawing alone.
+    /// </summary>
+    private void PlaceClear(Vector3 s)
+    {
+        for (int i = 0; i < Redraws && !SpawnSpacing.IsClear(positionX, positionY, _wave); i++)
+        {
+            positionX = Draw(s.X);
+            positionY = Draw(s.Y);
+        }
+        if (!SpawnSpacing.IsClear(positionX, positionY, _wave))
+        {
+            foreach (Vector2 spot in RingSpots)
+            {
+                if (SpawnSpacing.IsClear(s.X + spot.X, s.Y + spot.Y, _wave))
+                {
+                    positionX = s.X + spot.X;
+                    positionY = s.Y + spot.Y;
+                    break;
+                }
+            }
+        }
+        _wave.Add(new Vector2(positionX, positionY));
+    }
+
+    private static Vector2[] MakeRingSpots()
+    {
+        // Corners and middles of the squares 4 to 6 away on both axes: 20 spots at least 1.41 apart.
+        var spots = new List<Vector2>();
+        foreach (float sx in new[] { 1f, -1f })
+        {
+            foreach (float sy in new[] { 1f, -1f })
+            {
+                foreach (Vector2 at in new Vector2[] { new(4f, 4f), new(6f, 4f), new(4f, 6f), new(6f, 6f), new(5f, 5f) })
+                {
+                    spots.Add(new Vector2(sx * at.X, sy * at.Y));
+                }
+            }
+        }
+        return spots.ToArray();
     }
 
     /// <summary>A coordinate within 6 of <paramref name="centre"/> whose size differs from the centre's by at least 4.</summary>

@@ -17,11 +17,11 @@ public static class TemplatesBoss
     // about fifteen seconds of flight out.
     public static readonly Vector3 BossHome = new(-36f, 36f, 0f);
 
-    // 150 hits of the ship's bullets (one damage each). The phases follow the health rate, so more health
+    // 120 hits of the ship's bullets (one damage each). The phases follow the health rate, so more health
     // only means a longer last phase, and its fans of 15 and the gunship escorts wear a ship of 10 health
-    // down in about ten seconds; at 150 a pilot who circles at lock range, with the guns on the boss, ends
-    // the war in 45 s with one or two health left, or loses it: hard, and winnable at level 4.
-    public const float BossHealth = 150f;
+    // down in about ten seconds; at 120 a pilot who circles at lock range, with the guns on the boss, ends
+    // the war in about 36 s with a few health left, or loses it: hard, and winnable at level 4.
+    public const float BossHealth = 120f;
     // The hull's middle, not its wing tips: a ship grazing the wingtips is not rammed.
     public const float BossRadius = 1.9f;
     // The vortex is 2.6 units across; the ship must fly into its swirl, not brush its rim.

@@ -20,12 +20,12 @@ public class BossWarFrameTests
         Assert.True(hud.banner!.activeSelf);
         Assert.Equal(w.Boss.bossName, hud.bannerText!.text);
         w.Host.Step();
-        Assert.Equal("150 / 150", hud.barText!.text);
+        Assert.Equal("120 / 120", hud.barText!.text);
 
         w.Boss.ModifyHealth(-40f);
         w.Host.Step();
-        Assert.Equal("110 / 150", hud.barText.text);
-        Assert.Equal(110f / 150f, hud.barFill!.fillAmount, 3);
+        Assert.Equal("80 / 120", hud.barText.text);
+        Assert.Equal(80f / 120f, hud.barFill!.fillAmount, 3);
 
         w.Host.StepSeconds(BossWarHud.BannerSeconds + 0.1f);
         Assert.False(hud.banner.activeSelf);

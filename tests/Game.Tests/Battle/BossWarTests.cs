@@ -155,6 +155,39 @@ public class BossWarTests
         Assert.Equal(2, Waves(w));
     }
 
+    /// <summary>
+    /// The escorts of the last phase, both waves in one frame, beside a gunship on the dart line's second place:
+    /// none starts within the gap of another ship, so none flies hidden under another with its bar merged.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Escorts_start_apart_from_each_other_and_from_ships_already_out(int seed)
+    {
+        using var w = new SceneWorld(level: 4, seed: seed);
+        w.ToughShip();
+        w.StartWar();
+        w.Boss.ModifyHealth(-w.Boss.iMaxLife * 0.8f);
+        w.PlaceShip(Arena + new Vector3(0f, -8f, 0f));
+        Vector3 own = w.War.transform.position;
+        w.Spawn("Prefabs/Enemy3", own + new Vector3(-5f + SpawnSpacing.EscortStep, 0f, 0f));
+        w.War.spawnTime1 = w.War.SUMMONTIME1 - 0.01f;
+        w.War.spawnTime2 = w.War.SUMMONTIME2 - 0.01f;
+        w.Host.Step();
+        Assert.Equal((8, 4), (Escorts("1"), Escorts("3")));
+        List<Vector3> ships = EngineObject.FindObjectsOfType<Enemy>().Where(e => e.kind > 0 && e.transform.parent == null).Select(e => e.transform.position).ToList();
+        for (int i = 0; i < ships.Count; i++)
+        {
+            for (int j = i + 1; j < ships.Count; j++)
+            {
+                float d = Vector3.Distance(ships[i], ships[j]);
+                Assert.True(d >= SpawnSpacing.MinGap - 0.01f, $"seed {seed}: ships at {ships[i]} and {ships[j]} start {d:F2} apart");
+            }
+        }
+    }
+
     // The ship shoots escorts down, so waves are counted by their horn.
     private static int Waves(SceneWorld w) => w.Effects.Count(e => e == "sound_006");
 

@@ -44,6 +44,55 @@ public class SpawnerAndAsteroidTests
         static bool InRing(float v) => (v >= 94f - 1e-3f && v <= 96f + 1e-3f) || (v >= 104f - 1e-3f && v <= 106f + 1e-3f);
     }
 
+    /// <summary>
+    /// 25 waves at each of five places of the spawner, for three seeds: no two ships of a wave start within
+    /// the gap. At the origin and near it the ring round the spawner has one or two 2×2 squares, where six
+    /// ships drawn at random nearly always meet.
+    /// </summary>
+    [Theory]
+    [InlineData(100f, 100f)]
+    [InlineData(0f, 0f)]
+    [InlineData(3f, 3f)]
+    [InlineData(-2.5f, 0.5f)]
+    [InlineData(40f, -4.5f)]
+    public void The_ships_of_a_wave_start_apart(float x, float y)
+    {
+        var faults = new List<string>();
+        for (int seed = 1; seed <= 3; seed++)
+        {
+            using var w = new BattleWorld(spawner: true, seed: seed);
+            w.PlaceShip(new Vector3(x, y, 0f));
+            EnemySpawn s = w.Spawner;
+            Transform ships = w.S.enemyContainer.transform;
+            for (int wave = 0; wave < 25; wave++)
+            {
+                s.spawn = true;
+                s.timer = s.summonInterval;
+                w.Host.Step();
+                List<Vector3> at = Children(ships).Select(t => t.position).ToList();
+                Assert.Equal(s.summonNum, at.Count);
+                for (int i = 0; i < at.Count; i++)
+                {
+                    for (int j = i + 1; j < at.Count; j++)
+                    {
+                        float d = Vector3.Distance(at[i], at[j]);
+                        if (d < SpawnSpacing.MinGap - 0.01f)
+                        {
+                            faults.Add($"seed {seed}, wave {wave}: {at[i]} and {at[j]}, {d:F2} apart");
+                        }
+                    }
+                }
+                foreach (Transform t in Children(ships).ToList())
+                {
+                    EngineObject.Destroy(t.gameObject);
+                }
+                w.Host.Step();
+            }
+            Assert.Empty(w.Host.Exceptions);
+        }
+        Assert.True(faults.Count == 0, faults.Count + " pairs too close:\n" + string.Join("\n", faults.Take(10)));
+    }
+
     private static IEnumerable<Transform> Children(Transform t)
     {
         for (int i = 0; i < t.childCount; i++)
