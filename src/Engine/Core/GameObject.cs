@@ -27,8 +27,27 @@ public sealed class GameObject : EngineObject
     [NonSerialized] private bool _activeSelf = true;
     [NonSerialized] private readonly Transform _transform;
 
-    public int layer;
+    [NonSerialized] private int _layer;
+
+    /// <summary>Goes up whenever a component is added or destroyed, so a cached lookup knows to look again.</summary>
+    [NonSerialized] internal int _componentStamp = 1;
+
     public string tag = "Untagged";
+
+    /// <summary>The object's layer: which cameras show it and what its colliders meet.</summary>
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value)
+            {
+                return;
+            }
+            _layer = value;
+            World.Current.LayerChanged(this);
+        }
+    }
 
     public GameObject() : this("New Game Object") { }
 
@@ -80,6 +99,7 @@ public sealed class GameObject : EngineObject
         }
         c.Attach(this);
         _components.Add(c);
+        _componentStamp++;
         World.Current.OnComponentAdded(c);
         return c;
     }
@@ -201,4 +221,18 @@ public sealed class GameObject : EngineObject
     public static GameObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
 
     internal IReadOnlyList<Component> Components => _components;
+
+    /// <summary>
+    /// The first <typeparamref name="T"/> on this object, looked up again only after its components changed:
+    /// <paramref name="cache"/> and <paramref name="stamp"/> are the caller's own (a stamp of 0 has never looked).
+    /// </summary>
+    internal T? GetComponentCached<T>(ref T? cache, ref int stamp) where T : class
+    {
+        if (stamp != _componentStamp)
+        {
+            cache = GetComponent<T>();
+            stamp = _componentStamp;
+        }
+        return cache;
+    }
 }

@@ -18,5 +18,10 @@ public interface IFrameHook
     void OnComponentEnabled(Component c) { }
     void OnComponentDisabled(Component c) { }
     void OnComponentDestroyed(Component c) { }
+
+    /// <summary>The transform, with everything below it, moved in the hierarchy or along z (what the draw order uses).</summary>
+    void OnPlaceChanged(Transform t) { }
+
+    void OnLayerChanged(GameObject go) { }
     void OnWorldReset() { }
 }

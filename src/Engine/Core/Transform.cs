@@ -21,6 +21,12 @@ public class Transform : Component
     [NonSerialized] private float _cos = 1f;
     [NonSerialized] private float _sin;
 
+    /// <summary>Changes with every change of <see cref="_children"/> (see <see cref="HierarchyOrder"/>).</summary>
+    [NonSerialized] internal int _childrenStamp;
+    /// <summary>Index among the siblings, valid while <see cref="_placeStamp"/> is the stamp of the list holding it.</summary>
+    [NonSerialized] internal int _place;
+    [NonSerialized] internal int _placeStamp;
+
     public Transform? parent
     {
         get => _parent;
@@ -54,6 +60,8 @@ public class Transform : Component
         }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent.ChildrenChanged();
+        World.Current.PlaceChanged(this);
     }
 
     public void SetAsLastSibling()
@@ -62,11 +70,13 @@ public class Transform : Component
         {
             _parent._children.Remove(this);
             _parent._children.Add(this);
+            _parent.ChildrenChanged();
         }
         else
         {
             gameObject.scene?.MoveRootToEnd(gameObject);
         }
+        World.Current.PlaceChanged(this);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -141,6 +151,7 @@ public class Transform : Component
         if (_parent != null)
         {
             _parent._children.Remove(this);
+            _parent.ChildrenChanged();
         }
         else
         {
@@ -150,6 +161,7 @@ public class Transform : Component
         if (newParent != null)
         {
             newParent._children.Add(this);
+            newParent.ChildrenChanged();
             World.AdoptScene(go, newParent.gameObject);
         }
         else if (!go._isTemplate)
@@ -164,6 +176,7 @@ public class Transform : Component
             _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
         MarkDirty();
+        World.Current.PlaceChanged(this);
         World.Current.RefreshActivation(go);
     }
 
@@ -172,11 +185,7 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set
-        {
-            _localPosition = value;
-            MarkDirty();
-        }
+        set => SetLocalPosition(value);
     }
 
     public Vector3 localScale
@@ -184,8 +193,25 @@ public class Transform : Component
         get => _localScale;
         set
         {
+            bool depth = value.Z != _localScale.Z;
             _localScale = value;
             MarkDirty();
+            if (depth)
+            {
+                World.Current.PlaceChanged(this);
+            }
+        }
+    }
+
+    /// <summary>A change of z moves the object and what hangs below it in the draw order, so it is announced.</summary>
+    private void SetLocalPosition(Vector3 value)
+    {
+        bool depth = value.Z != _localPosition.Z;
+        _localPosition = value;
+        MarkDirty();
+        if (depth)
+        {
+            World.Current.PlaceChanged(this);
         }
     }
 
@@ -231,15 +257,7 @@ public class Transform : Component
         }
         set
         {
-            if (_parent == null)
-            {
-                _localPosition = value;
-            }
-            else
-            {
-                _localPosition = _parent.InverseTransformPoint(value);
-            }
-            MarkDirty();
+            SetLocalPosition(_parent == null ? value : _parent.InverseTransformPoint(value));
         }
     }
 
@@ -337,11 +355,18 @@ public class Transform : Component
 
     internal void SetLocalDirect(Vector3 pos, float angle, Vector3 scale)
     {
+        bool depth = pos.Z != _localPosition.Z || scale.Z != _localScale.Z;
         _localPosition = pos;
         _localAngle = angle;
         _localScale = scale;
         MarkDirty();
+        if (depth)
+        {
+            World.Current.PlaceChanged(this);
+        }
     }
+
+    internal void ChildrenChanged() => _childrenStamp = HierarchyOrder.NewStamp();
 
     internal float LocalAngleRaw => _localAngle;
 

@@ -208,6 +208,32 @@ public sealed partial class World
         root._scene?.RemoveRoot(root);
         SetSceneRecursive(root, _dontDestroyScene);
         _dontDestroyScene.AddRoot(root);
+        PlaceChanged(root.transform);
+    }
+
+    /// <summary>Tells the hooks that <paramref name="t"/> and its subtree moved in the hierarchy or along z.</summary>
+    internal void PlaceChanged(Transform t)
+    {
+        if (t.gameObject._isTemplate)
+        {
+            return;
+        }
+        for (int i = 0; i < Hooks.Count; i++)
+        {
+            Hooks[i].OnPlaceChanged(t);
+        }
+    }
+
+    internal void LayerChanged(GameObject go)
+    {
+        if (go._isTemplate)
+        {
+            return;
+        }
+        for (int i = 0; i < Hooks.Count; i++)
+        {
+            Hooks[i].OnLayerChanged(go);
+        }
     }
 
     // ---------------------------------------------------------------- activation
@@ -412,6 +438,7 @@ public sealed partial class World
         if (t.parent != null)
         {
             t.parent._children.Remove(t);
+            t.parent.ChildrenChanged();
         }
         else
         {
@@ -435,6 +462,7 @@ public sealed partial class World
         }
         bool wasAwake = c._awoken;
         c._destroyed = true;
+        c.gameObject._componentStamp++;
         Scheduler.RemoveOwner(c);
         _updatersNeedCompaction = true;
         for (int i = 0; i < Hooks.Count; i++)

@@ -5,6 +5,9 @@ public sealed class Scene
 {
     internal readonly List<GameObject> _roots = new();
 
+    /// <summary>Changes with every change of <see cref="_roots"/>, so cached places of roots know they are stale.</summary>
+    internal int _rootsStamp;
+
     internal Scene(string name) => this.name = name;
 
     public string name { get; }
@@ -20,10 +23,17 @@ public sealed class Scene
         if (!_roots.Contains(go))
         {
             _roots.Add(go);
+            _rootsStamp = HierarchyOrder.NewStamp();
         }
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (_roots.Remove(go))
+        {
+            _rootsStamp = HierarchyOrder.NewStamp();
+        }
+    }
 
     internal int IndexOfRoot(GameObject go) => _roots.IndexOf(go);
 
@@ -32,6 +42,7 @@ public sealed class Scene
         if (_roots.Remove(go))
         {
             _roots.Add(go);
+            _rootsStamp = HierarchyOrder.NewStamp();
         }
     }
 
