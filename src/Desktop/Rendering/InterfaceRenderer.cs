@@ -80,7 +80,7 @@ internal sealed class InterfaceRenderer
     /// <summary>The pose of an animator on the graphic's object, if one plays.</summary>
     private static AnimationPose PoseOf(Graphic g)
     {
-        Animator? anim = g.gameObject.GetComponent<Animator>();
+        Animator? anim = g.posingAnimator;
         return anim != null && anim.isActiveAndEnabled ? anim.pose : AnimationPose.Identity;
     }
 

@@ -12,35 +12,13 @@ namespace Starhold.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's cameras: those with a target picture first (only the interface shows those), then the
-/// screen cameras by depth into the letterboxed view. The renderers are listed and sorted once a frame
-/// (sorting layer, order, z far to near, hierarchy order); each camera walks that list and keeps its layers.
+/// screen cameras by depth into the letterboxed view. Each camera walks the engine's draw-ordered list of
+/// its culling mask (sorting layer, order, z far to near, hierarchy order), kept between frames.
 /// </summary>
 internal sealed class WorldRenderer
 {
-    private readonly List<Renderer> _renderers = new();
-    private SortKey[] _keys = new SortKey[256];
-    private Renderer[] _sorted = new Renderer[256];
     private Camera[] _cameras = new Camera[8];
     private readonly Cover.Box[] _cover = new Cover.Box[16];
-    private int _count;
-
-    private readonly struct SortKey : IComparable<SortKey>
-    {
-        public readonly ulong Order;
-        public readonly int Index;
-
-        public SortKey(ulong order, int index)
-        {
-            Order = order;
-            Index = index;
-        }
-
-        public int CompareTo(SortKey other)
-        {
-            int c = Order.CompareTo(other.Order);
-            return c != 0 ? c : Index.CompareTo(other.Index);
-        }
-    }
 
     /// <summary>What a camera maps to: target pixels per world unit and the view's centre on the target.</summary>
     private struct View
@@ -51,12 +29,9 @@ internal sealed class WorldRenderer
         public readonly Vector2 ToPixels(float wx, float wy) => new(Cx + (wx - Wx) * Kx, Cy - (wy - Wy) * Ky);
     }
 
-    public int RendererCount => _count;
-
     /// <summary>Every camera that draws into a picture; call before the screen is drawn.</summary>
     public void DrawTargets(QuadBatch batch, TextureStore textures, TextPainter? text)
     {
-        Prepare();
         int cams = Cameras();
         GraphicsDevice device = batch.GraphicsDevice;
         bool switched = false;
@@ -125,54 +100,6 @@ internal sealed class WorldRenderer
         return n;
     }
 
-    /// <summary>List and sort this frame's renderers.</summary>
-    public void Prepare()
-    {
-        RenderList.Build(_renderers);
-        int n = _renderers.Count;
-        if (_keys.Length < n)
-        {
-            int size = Math.Max(n, _keys.Length * 2);
-            _keys = new SortKey[size];
-            _sorted = new Renderer[size];
-        }
-        bool inOrder = true;
-        ulong last = 0;
-        for (int i = 0; i < n; i++)
-        {
-            Renderer r = _renderers[i];
-            ulong k = Key(r);
-            _keys[i] = new SortKey(k, i);
-            inOrder &= k >= last;
-            last = k;
-        }
-        if (!inOrder)
-        {
-            Array.Sort(_keys, 0, n);
-        }
-        for (int i = 0; i < n; i++)
-        {
-            _sorted[i] = _renderers[_keys[i].Index];
-        }
-        for (int i = n; i < _count; i++)
-        {
-            _sorted[i] = null!;
-        }
-        _count = n;
-    }
-
-    /// <summary>Sorting layer, then order, then z with the far (larger) first, packed so one compare orders them.</summary>
-    private static ulong Key(Renderer r)
-    {
-        ulong layer = (ulong)Math.Clamp(r.sortingLayerID, 0, 0xFFFF);
-        ulong order = (ulong)(Math.Clamp(r.sortingOrder, short.MinValue, short.MaxValue) - short.MinValue);
-        float z = -r.transform.position.Z;
-        uint bits = BitConverter.SingleToUInt32Bits(z == 0f ? 0f : z);
-        // Floats as unsigned integers in their numeric order: flip all bits of negatives, the sign of positives.
-        uint zKey = (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
-        return layer << 48 | order << 32 | zKey;
-    }
-
     private void DrawCamera(QuadBatch batch, TextureStore textures, TextPainter? text, Camera cam, Rectangle area, int targetWidth, int targetHeight)
     {
         Rectangle clip = Rectangle.Intersect(area, new Rectangle(0, 0, targetWidth, targetHeight));
@@ -193,22 +120,17 @@ internal sealed class WorldRenderer
             Clip = clip,
         };
         batch.Begin(targetWidth, targetHeight, clip);
-        int mask = cam.cullingMask;
-        if (cam.clearFlags == CameraClearFlags.SolidColor && !OpaqueCovers(textures, view, mask))
+        ReadOnlySpan<Renderer> list = RenderList.For(cam.cullingMask);
+        if (cam.clearFlags == CameraClearFlags.SolidColor && !OpaqueCovers(textures, view, list))
         {
             // A device clear ignores the viewport, so the camera's own rectangle is painted instead.
             batch.BlendMode = BlendState.Opaque;
             EngineColor bg = cam.backgroundColor;
             batch.Quad(textures.White, new Vector2(clip.Left, clip.Top), new Vector2(clip.Right, clip.Top), new Vector2(clip.Left, clip.Bottom), new Vector2(clip.Right, clip.Bottom), Vector2.Zero, Vector2.One, Colours.Premultiplied(bg.WithAlpha(1f)));
         }
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
-            Renderer r = _sorted[i];
-            if ((mask & (1 << r.gameObject.layer)) == 0)
-            {
-                continue;
-            }
-            switch (r)
+            switch (list[i])
             {
                 case SpriteRenderer sr:
                     DrawSprite(batch, textures, view, sr);
@@ -231,17 +153,12 @@ internal sealed class WorldRenderer
     /// Whether the opaque, unturned sprites at the bottom of the camera's order (the background's tiles) cover
     /// its whole view, so its clear would be painted over everywhere and is not drawn at all.
     /// </summary>
-    private bool OpaqueCovers(TextureStore textures, in View v, int mask)
+    private bool OpaqueCovers(TextureStore textures, in View v, ReadOnlySpan<Renderer> list)
     {
         int n = 0;
-        for (int i = 0; i < _count && n < _cover.Length; i++)
+        for (int i = 0; i < list.Length && n < _cover.Length; i++)
         {
-            Renderer r = _sorted[i];
-            if ((mask & (1 << r.gameObject.layer)) == 0)
-            {
-                continue;
-            }
-            if (r is not SpriteRenderer sr || !OpaqueRect(textures, v, sr, out _cover[n]))
+            if (list[i] is not SpriteRenderer sr || !OpaqueRect(textures, v, sr, out _cover[n]))
             {
                 break;
             }
@@ -256,7 +173,7 @@ internal sealed class WorldRenderer
         box = default;
         Sprite? sprite = sr.sprite;
         if (sprite == null || sr.blendMode != SpriteBlendMode.Alpha || sr.drawMode == SpriteDrawMode.Sliced || sr.horizontalFill < 1f
-            || Colours.Premultiplied(sr.color).A != 255 || sr.gameObject.GetComponent<Animator>() is { isActiveAndEnabled: true }
+            || Colours.Premultiplied(sr.color).A != 255 || sr.posingAnimator is { isActiveAndEnabled: true }
             || textures.Get(sprite.texture) is not XnaTexture tex || !TextureStore.IsOpaque(tex))
         {
             return false;
@@ -288,7 +205,7 @@ internal sealed class WorldRenderer
 
     private static void DrawSprite(QuadBatch batch, TextureStore textures, in View v, SpriteRenderer sr)
     {
-        Animator? anim = sr.gameObject.GetComponent<Animator>();
+        Animator? anim = sr.posingAnimator;
         AnimationPose pose = anim != null && anim.isActiveAndEnabled ? anim.pose : AnimationPose.Identity;
         Sprite? sprite = pose.sprite ?? sr.sprite;
         if (sprite == null)

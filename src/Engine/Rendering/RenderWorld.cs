@@ -37,6 +37,9 @@ internal sealed class RenderWorld : IFrameHook
         }
     }
 
+    /// <summary>The draw order of the enabled renderers (see <see cref="RenderList"/>).</summary>
+    internal DrawLists Lists { get; } = new();
+
     public int CameraCount => _cameras.Count;
 
     public int RendererCount
@@ -122,6 +125,7 @@ internal sealed class RenderWorld : IFrameHook
 
     public void AddRenderer(Renderer r)
     {
+        Lists.Changed(r);
         if (r._registryIndex >= 0)
         {
             return;
@@ -132,6 +136,7 @@ internal sealed class RenderWorld : IFrameHook
 
     public void RemoveRenderer(Renderer r)
     {
+        Lists.Changed(r);
         int i = r._registryIndex;
         if (i < 0)
         {
@@ -144,8 +149,13 @@ internal sealed class RenderWorld : IFrameHook
         _needsCompaction = true;
     }
 
+    public void OnPlaceChanged(Transform t) => Lists.Moved(t);
+
+    public void OnLayerChanged(GameObject go) => Lists.LayerChanged(go);
+
     public void OnPreRender()
     {
+        Lists.EndFrame();
         Compact();
         int viewCount = CollectViews();
         int count = _renderers.Count;
@@ -248,6 +258,7 @@ internal sealed class RenderWorld : IFrameHook
     {
         _cameras.Clear();
         _renderers.Clear();
+        Lists.Reset();
         _cached = null;
         _cachedWorld = null;
     }

@@ -9,15 +9,20 @@ public static class SortingLayers
 
     static SortingLayers() => EngineRuntime.OnReset(Reset);
 
+    /// <summary>Changes whenever the order is set again, so orders worked out from it know they are stale.</summary>
+    internal static int Version { get; private set; }
+
     private static void Reset()
     {
         Names.Clear();
         Names.Add(Default);
+        Version++;
     }
 
     /// <summary>Set the whole back-to-front order once, at start-up; "Default" is added at the back when missing.</summary>
     public static void Define(params string[] backToFront)
     {
+        Version++;
         Names.Clear();
         if (Array.IndexOf(backToFront, Default) < 0)
         {

@@ -20,6 +20,8 @@ public sealed class SpriteRenderer : Renderer
     private Vector2 _size = Vector2.One;
     private Material? _sharedMaterial;
     [NonSerialized] private Material? _instance;
+    [NonSerialized] private Animator? _animator;
+    [NonSerialized] private int _animatorStamp;
 
     public Sprite? sprite;
     public Color color = Color.white;
@@ -41,6 +43,12 @@ public sealed class SpriteRenderer : Renderer
             _size = value;
         }
     }
+
+    /// <summary>
+    /// The animator on this object, which poses the sprite while it plays; looked up again only after the
+    /// object's components change, so drawing costs no search.
+    /// </summary>
+    public Animator? posingAnimator => gameObject.GetComponentCached(ref _animator, ref _animatorStamp);
 
     /// <summary>The material as assigned, possibly shared with other renderers.</summary>
     public Material? sharedMaterial

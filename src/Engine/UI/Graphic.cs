@@ -13,6 +13,8 @@ public abstract class Graphic : Behaviour
 
     [NonSerialized] private RectTransform? _rect;
     [NonSerialized] private Color _tint = Color.white;
+    [NonSerialized] private Animator? _animator;
+    [NonSerialized] private int _animatorStamp;
 
     public RectTransform rectTransform => _rect ??= UiFactory.EnsureRect(gameObject);
 
@@ -24,6 +26,12 @@ public abstract class Graphic : Behaviour
     }
 
     public Canvas? canvas => rectTransform.canvas;
+
+    /// <summary>
+    /// The animator on this object, which poses the picture while it plays; looked up again only after the
+    /// object's components change, so drawing costs no search.
+    /// </summary>
+    public Animator? posingAnimator => gameObject.GetComponentCached(ref _animator, ref _animatorStamp);
 
     public override void Awake() => rectTransform._graphic = this;
 

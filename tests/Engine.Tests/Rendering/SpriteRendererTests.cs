@@ -77,5 +77,25 @@ public sealed class SpriteRendererTests
         Assert.Throws<ArgumentOutOfRangeException>(() => r.size = new Vector2(1f, -1f));
     }
 
+    [Fact]
+    public void PosingAnimatorFollowsTheObjectsComponentsAndACopyFindsItsOwn()
+    {
+        using var host = new TestHost();
+        var go = new GameObject("Posed");
+        SpriteRenderer sr = go.AddComponent<SpriteRenderer>();
+        Assert.Null(sr.posingAnimator);
+
+        Animator animator = go.AddComponent<Animator>();
+        Assert.Same(animator, sr.posingAnimator);
+
+        SpriteRenderer copy = EngineObject.Instantiate(go).GetComponent<SpriteRenderer>()!;
+        Assert.Same(copy.GetComponent<Animator>(), copy.posingAnimator);
+        Assert.NotSame(animator, copy.posingAnimator);
+
+        EngineObject.Destroy(animator);
+        host.Step();
+        Assert.Null(sr.posingAnimator);
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 }
