@@ -69,6 +69,11 @@ internal sealed class DrawLists
         {
             return;
         }
+        if (_changed.Count == MaxPlacements)
+        {
+            RebuildNext();
+            return;
+        }
         r._orderDirty = true;
         _changed.Add(r);
     }
@@ -76,16 +81,10 @@ internal sealed class DrawLists
     /// <summary>Everything listed on and below <paramref name="t"/> moved.</summary>
     public void Moved(Transform t)
     {
-        if (_rebuild || _all.Count == 0)
+        if (!_rebuild && _all.Count > 0)
         {
-            return;
+            MarkListed(t.gameObject, true);
         }
-        if (_changed.Count > MaxPlacements)
-        {
-            _rebuild = true;
-            return;
-        }
-        MarkListed(t.gameObject, true);
     }
 
     /// <summary>The object's renderers now belong to other cameras' lists.</summary>
@@ -97,8 +96,23 @@ internal sealed class DrawLists
         }
     }
 
+    /// <summary>Too many changes to place one by one: the next lists come from a walk, and nothing more is marked till then.</summary>
+    private void RebuildNext()
+    {
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            _changed[i]._orderDirty = false;
+        }
+        _changed.Clear();
+        _rebuild = true;
+    }
+
     private void MarkListed(GameObject go, bool withChildren)
     {
+        if (_rebuild)
+        {
+            return;
+        }
         List<Component> comps = go._components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -192,7 +206,7 @@ internal sealed class DrawLists
             _layersVersion = SortingLayers.Version;
             _rebuild = true;
         }
-        if (_rebuild || _changed.Count > MaxPlacements)
+        if (_rebuild)
         {
             Rebuild();
             return;
@@ -317,16 +331,12 @@ internal sealed class DrawLists
     private void Rebuild()
     {
         Rebuilds++;
+        RebuildNext();
         _rebuild = false;
         for (int i = 0; i < _all.Count; i++)
         {
             _all.Items[i]._drawListed = false;
         }
-        for (int i = 0; i < _changed.Count; i++)
-        {
-            _changed[i]._orderDirty = false;
-        }
-        _changed.Clear();
         Walk(_walk);
         int n = _walk.Count;
         Grow(ref _keys, n);
