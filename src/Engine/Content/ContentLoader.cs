@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Starhold.Engine.Content;
@@ -215,9 +216,15 @@ public static class Wav
                     throw new InvalidDataException(source + ": data before format.");
                 }
                 var samples = new short[size / 2];
-                for (int i = 0; i < samples.Length; i++)
+                // One block copy: a loop of single reads costs tens of milliseconds before it is compiled optimised.
+                ReadOnlySpan<short> stored = MemoryMarshal.Cast<byte, short>(data.AsSpan(body, samples.Length * 2));
+                if (BitConverter.IsLittleEndian)
                 {
-                    samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data.AsSpan(body + i * 2));
+                    stored.CopyTo(samples);
+                }
+                else
+                {
+                    BinaryPrimitives.ReverseEndianness(stored, samples);
                 }
                 return new AudioClip(name, samples, channels, rate);
             }
