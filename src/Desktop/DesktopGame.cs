@@ -98,6 +98,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _ready.GetAwaiter().GetResult();
         _windowKeeper.Restore(_options.WindowGiven);
         UpdateScreen();
+        // The window's drawable keeps the size it was made at (800x480) until its first swap: a first frame
+        // drawn before one would lose what lies beyond it. One swap while the window is still hidden.
+        GraphicsDevice.Clear(Color.Black);
+        GraphicsDevice.Present();
         if (_options.FixedDt)
         {
             // A fixed-step run advances the calendar with its frames too, so a replay pays the same time away.

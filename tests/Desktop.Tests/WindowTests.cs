@@ -62,6 +62,28 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(run.DataDir, "prefs.db")), "the settings store is in the data folder");
     }
 
+    [SkippableTheory]
+    [InlineData("540x960")]
+    [InlineData("720x1280")]
+    public void The_first_frame_on_screen_is_the_whole_logo_scene(string window)
+    {
+        DesktopApp.SkipWithoutDisplay();
+        (_, Png first) = Shot("--frames", "1", "--window", window);
+        (_, Png later) = Shot("--frames", "3", "--window", window);
+        Assert.Equal(window, first.Width + "x" + first.Height);
+        // The window's first drawable was smaller than the window: what lay beyond it stayed black.
+        int black = 0;
+        for (int y = 0; y < first.Height; y += 4)
+        {
+            for (int x = 0; x < first.Width; x += 4)
+            {
+                black += first.At(x, y) == Black ? 1 : 0;
+            }
+        }
+        Assert.True(black < first.Width * first.Height / 16 / 100, black + " sampled pixels of the first frame are black");
+        Assert.InRange(first.Difference(later, (0, 0, first.Width, first.Height)), 0.0, 1.0);
+    }
+
     [SkippableFact]
     public void Frames_follow_the_rate_the_engine_asks_for()
     {
