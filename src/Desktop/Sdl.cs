@@ -56,7 +56,8 @@ internal static partial class Sdl
 
     /// <summary>
     /// Null when a real display can be opened; otherwise why not. Without one SDL falls back to drivers that
-    /// draw nowhere, and the game would run blind.
+    /// draw nowhere, and the game would run blind. A display found stays open for the window, which would
+    /// otherwise connect to it a second time.
     /// </summary>
     public static string? WhyNoDisplay()
     {
@@ -76,8 +77,12 @@ internal static partial class Sdl
             return Marshal.PtrToStringUTF8(GetError()) ?? "unknown error";
         }
         string driver = Marshal.PtrToStringUTF8(GetCurrentVideoDriver()) ?? "";
-        QuitSubSystem(InitVideo);
-        return driver is "" or "offscreen" or "dummy" or "evdev" ? "only the '" + driver + "' video driver is available" : null;
+        if (driver is "" or "offscreen" or "dummy" or "evdev")
+        {
+            QuitSubSystem(InitVideo);
+            return "only the '" + driver + "' video driver is available";
+        }
+        return null;
     }
 
     [LibraryImport(Lib, EntryPoint = "SDL_CreateRGBSurfaceFrom")]
