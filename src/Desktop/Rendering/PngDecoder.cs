@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
 
 namespace Starhold.Desktop.Rendering;
 
@@ -65,6 +66,9 @@ internal static class PngDecoder
         return true;
     }
 
+    // The row loops run millions of times while the first pictures decode: compiled optimised at once, not
+    // first as the quick unoptimised code the runtime starts methods with.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Unfilter(byte filter, Span<byte> row, ReadOnlySpan<byte> up, int bpp)
     {
         switch (filter)
@@ -105,6 +109,7 @@ internal static class PngDecoder
     }
 
     /// <summary>One row out as premultiplied RGBA (rounded as the general decoder's premultiply does); true when all of it is opaque.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Store(ReadOnlySpan<byte> row, Span<byte> rgba, int channels)
     {
         int alphas = 255;
