@@ -1,4 +1,7 @@
+using Assets.Scripts.Core;
 using Starhold.Game;
+using Starhold.Game.Data;
+using Starhold.Game.Stats;
 
 namespace Starhold.Desktop;
 
@@ -10,6 +13,19 @@ public static class GameEntry
     {
         GameBootstrap.Register();
         return GameBootstrap.FirstScene;
+    }
+
+    /// <summary>
+    /// Warm-up for a worker while the window opens: the readers and writers the first frames use set
+    /// themselves up on sample data. Reads no file and changes no state of the game's.
+    /// </summary>
+    public static void PrepareStart()
+    {
+        EngineRuntime.PrepareStart();
+        AnalyticsSdk.PrepareWrites();
+        DataCfg.PrepareReads();
+        DataDnc.PrepareWrites();
+        Statistics.PrepareWrites();
     }
 
     /// <summary>The named scene if registered, else the first one registered, else none.</summary>

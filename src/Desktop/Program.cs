@@ -24,6 +24,9 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return ExitOk;
         }
+        // What the first frames set up once is set up on sample data while the checks run and the window
+        // opens. Nothing waits for it: whatever is not ready when the game needs it, the game sets up itself.
+        _ = Task.Run(GameEntry.PrepareStart);
 
         // Everything that can refuse the run does so here, before the store is opened or a window is made.
         string dataDir;

@@ -6,13 +6,23 @@ public static class EngineRuntime
     /// <summary>Extra resets registered by other assemblies (the game's own singletons).</summary>
     private static readonly List<Action> ExtraResets = new();
 
+    /// <summary>Called from static constructors, which may run on a start-up worker as well as on the main thread.</summary>
     public static void OnReset(Action reset)
     {
-        if (!ExtraResets.Contains(reset))
+        lock (ExtraResets)
         {
-            ExtraResets.Add(reset);
+            if (!ExtraResets.Contains(reset))
+            {
+                ExtraResets.Add(reset);
+            }
         }
     }
+
+    /// <summary>
+    /// Warm-up for a worker while the host opens its window: what the engine's first calls set up once is
+    /// set up on throwaway data. Changes no state.
+    /// </summary>
+    public static void PrepareStart() => MethodCache.Prepare();
 
     /// <summary>Drop every object, scene, timer, registration and setting; the log's file stays as it is.</summary>
     public static void ResetAll()
@@ -28,7 +38,12 @@ public static class EngineRuntime
         Input.Reset();
         LayerMask.ResetNames();
         SettingsStore.UseMemory();
-        foreach (Action a in ExtraResets.ToArray())
+        Action[] resets;
+        lock (ExtraResets)
+        {
+            resets = ExtraResets.ToArray();
+        }
+        foreach (Action a in resets)
         {
             a();
         }

@@ -53,6 +53,22 @@ public sealed class DataCfg
         cfbt_HangarLis = HangarTable.Check(HangarName, ReadText(HangarName), ReadTable<cfbt_Hangar>(HangarName));
     }
 
+    /// <summary>
+    /// The serializer sets up each row type on its first table, some 50 ms for the six while the game starts.
+    /// Done on sample rows (no file is read, nothing is kept), the real reading finds it ready.
+    /// </summary>
+    public static void PrepareReads()
+    {
+        Prepare<cfbt_Building>(default);
+        Prepare<cfbt_BuildingLevel>(default);
+        Prepare<cfbt_Planet>(default);
+        Prepare<cfbt_PlayerLevel>(default);
+        Prepare<cf_const>(default);
+        Prepare(new cfbt_Hangar { upgrade = HangarUpgrade.Damage });
+    }
+
+    private static void Prepare<T>(T row) => _ = Parse<T>("", JsonSerializer.Serialize(new List<T> { row }, Options));
+
     private static List<T> ReadTable<T>(string path) => Parse<T>(path, ReadText(path));
 
     private static string ReadText(string path) =>

@@ -47,12 +47,7 @@ public static class AnalyticsSdk
 
     private static void Write(string eventName, Dictionary<string, string> values)
     {
-        var line = new Dictionary<string, object>
-        {
-            ["time"] = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture),
-            ["event"] = eventName,
-            ["values"] = values,
-        };
+        Dictionary<string, object> line = Line(eventName, values);
         if (_off)
         {
             return;
@@ -71,6 +66,16 @@ public static class AnalyticsSdk
             Debug.LogWarning("Analytics: " + file + " cannot be written (" + e.Message + "); events are not recorded for this run.");
         }
     }
+
+    /// <summary>The serializer sets up the line's shape on its first event (about 10 ms); done on a sample line, nothing written.</summary>
+    public static void PrepareWrites() => _ = JsonSerializer.Serialize(Line("init", new Dictionary<string, string> { ["appId"] = "" }));
+
+    private static Dictionary<string, object> Line(string eventName, Dictionary<string, string> values) => new()
+    {
+        ["time"] = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture),
+        ["event"] = eventName,
+        ["values"] = values,
+    };
 
     internal static void Reset()
     {
