@@ -38,6 +38,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Task _ready;
     private readonly Task<FontLibrary> _fontsLoading;
+    private readonly Task<MonoGameSound> _soundOpening;
     private MonoGameSound? _sound;
     private FontLibrary? _fonts;
     private TestPatternPainter? _painter;
@@ -61,6 +62,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _ready = ready;
         // Reading the fonts needs no window, so it overlaps making one.
         _fontsLoading = Task.Run(() => FontLibrary.Load(Application.contentPath));
+        // Nor does the sound device, which can take a while to answer.
+        _soundOpening = Task.Run(MonoGameSound.Open);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
@@ -90,7 +93,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         UpdateScreen();
 
-        _sound = MonoGameSound.Open();
+        _sound = _soundOpening.GetAwaiter().GetResult();
         AudioListener.runMuted = _options.Mute;
         _sound.Muted = AudioListener.silenced;
         AudioBackends.Use(_sound);
@@ -137,9 +140,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _batch = new SpriteBatch(GraphicsDevice);
-        _white = new XnaTexture(GraphicsDevice, 1, 1);
-        _white.SetData(new[] { Color.White });
+        if (_options.TestPattern || _options.BenchSprites)
+        {
+            // The game draws through its own batch; these serve the test pattern and the bench's comparison.
+            _batch = new SpriteBatch(GraphicsDevice);
+            _white = new XnaTexture(GraphicsDevice, 1, 1);
+            _white.SetData(new[] { Color.White });
+        }
         if (_options.TestPattern)
         {
             _fonts = _fontsLoading.GetAwaiter().GetResult();
@@ -285,7 +292,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         long period = Stopwatch.Frequency / FrameRate(Application.targetFrameRate, Application.isFocused, Application.runInBackground);
         long now = Stopwatch.GetTimestamp();
-        if (_nextFrameAt <= 0 || now > _nextFrameAt + period)
+        // The frame before the first present is not a frame on screen: the first one is not held back for its turn.
+        if (!_presented || now > _nextFrameAt + period)
         {
             _nextFrameAt = now;
         }
@@ -385,7 +393,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             (_fonts ?? (_fontsLoading.IsCompletedSuccessfully ? _fontsLoading.Result : null))?.Dispose();
             _batch?.Dispose();
             _white?.Dispose();
-            _sound?.Dispose();
+            (_sound ?? (_soundOpening.IsCompletedSuccessfully ? _soundOpening.Result : null))?.Dispose();
         }
         base.Dispose(disposing);
     }
