@@ -1,7 +1,6 @@
 using Assets.Scripts.Core;
 using Starhold.Game;
 using Starhold.Game.Data;
-using Starhold.Game.Stats;
 
 namespace Starhold.Desktop;
 
@@ -16,16 +15,15 @@ public static class GameEntry
     }
 
     /// <summary>
-    /// Warm-up for a worker while the window opens: the readers and writers the first frames use set
-    /// themselves up on sample data. Reads no file and changes no state of the game's.
+    /// Warm-up for a worker while the window opens: the table readers, the analytics writer and the engine's
+    /// calls by name, which the logo's first frame uses, set themselves up on sample data. Reads no file and
+    /// changes no state of the game's.
     /// </summary>
     public static void PrepareStart()
     {
         EngineRuntime.PrepareStart();
         AnalyticsSdk.PrepareWrites();
         DataCfg.PrepareReads();
-        DataDnc.PrepareWrites();
-        Statistics.PrepareWrites();
     }
 
     /// <summary>The named scene if registered, else the first one registered, else none.</summary>
