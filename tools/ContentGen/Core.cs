@@ -69,10 +69,7 @@ public sealed class Output
         meta ??= new Meta();
         string file = Path.Combine(Root, "Textures", path + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        using (var data = image.Encode(SKEncodedImageFormat.Png, 100))
-        {
-            File.WriteAllBytes(file, data.ToArray());
-        }
+        File.WriteAllBytes(file, EncodePng(image));
         string json = Path.ChangeExtension(file, ".json");
         if (!meta.IsEmpty)
         {
@@ -84,6 +81,24 @@ public sealed class Output
         }
         Pictures.Add(new PictureEntry(path, group, role, image.Width, image.Height, meta));
         _images[path] = image;
+    }
+
+    /// <summary>
+    /// Lossless PNG at the strongest deflate, each row with the filter that packs it best: the same pixels
+    /// as the default encoder's file in less room.
+    /// </summary>
+    public static byte[] EncodePng(SKImage image)
+    {
+        // The picture stays in use (contact sheets), so its pixels are copied out rather than borrowed.
+        using var bitmap = new SKBitmap(image.Info);
+        if (!image.ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes, 0, 0))
+        {
+            throw new InvalidOperationException("the picture's pixels cannot be read");
+        }
+        using var pixels = bitmap.PeekPixels();
+        using var data = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))
+            ?? throw new InvalidOperationException("the PNG encoder refused the picture");
+        return data.ToArray();
     }
 
     public void Png(string path, string group, string role, SKSurface surface, Meta? meta = null) =>
