@@ -1,3 +1,7 @@
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
+using Starhold.Desktop.TestPattern;
+using Starhold.Game.Net;
+
 namespace Starhold.Desktop.Tests;
 
 public sealed class FontCheckTests
@@ -9,6 +13,31 @@ public sealed class FontCheckTests
     [InlineData(FontLibrary.BoldFile)]
     [InlineData(FontLibrary.CjkFile)]
     public void The_shipped_fonts_pass(string file) => Assert.Null(FontCheck.WhyNotAFont(Shipped(file)));
+
+    // All the Chinese a player can see: the request tips and the test pattern's caption. The shipped fallback is
+    // cut to a character set, so a text that leaves it would show boxes.
+    private static readonly string[] ChineseShown =
+        [RequestUtils.TimeoutTip, RequestUtils.ErrorStatusTip, RequestUtils.NetworkErrorTip, RequestUtils.BadReplyTip, TestPatternPainter.Caption];
+
+    [Theory]
+    [InlineData(FontLibrary.CjkFile, true)]
+    // A face without Chinese, as one cut too far would be: the look-up must find the gaps.
+    [InlineData(FontLibrary.RegularFile, false)]
+    public void Every_Chinese_character_shown_is_in_the_fallback_face(string file, bool coversAll)
+    {
+        var face = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(Shipped(file));
+        string chinese = string.Concat(ChineseShown.SelectMany(t => t).Where(c => c > '~').Distinct());
+        Assert.True(chinese.Length >= 20, "the texts hold " + chinese.Length + " Chinese characters");
+        string missing = string.Concat(chinese.Where(c => face.GetGlyphId(c) is null));
+        if (coversAll)
+        {
+            Assert.True(missing.Length == 0, "not in " + file + ": " + missing);
+        }
+        else
+        {
+            Assert.Equal(chinese, missing);
+        }
+    }
 
     [Theory]
     [InlineData("empty", "only 0 bytes")]

@@ -2,7 +2,7 @@ namespace Starhold.ContentGen;
 
 public static class Program
 {
-    private const string Usage = "usage: dotnet run --project tools/ContentGen -c Release -- --out content [--seed N] [--only space,ships,...]";
+    private const string Usage = "usage: dotnet run --project tools/ContentGen -c Release -- --out content [--seed N] [--only space,ships,...,audio,fonts]";
 
     public static int Main(string[] args)
     {
@@ -41,6 +41,7 @@ public static class Program
             ("buildings", () => Buildings.Generate(o, rng.Fork("buildings"), tables)),
             ("ui", () => Ui.Generate(o, rng.Fork("ui"), tables)),
             ("audio", () => Audio.Generate(o, rng.Fork("audio"))),
+            ("fonts", () => CjkFont.Generate(o)),
         };
         foreach (var (name, run) in steps)
         {

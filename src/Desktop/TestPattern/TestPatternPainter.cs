@@ -10,6 +10,9 @@ namespace Starhold.Desktop.TestPattern;
 /// </summary>
 internal sealed class TestPatternPainter : IDisposable
 {
+    /// <summary>The caption's name part; its Chinese shows the fallback face works.</summary>
+    public const string Caption = "Starhold 星际测试";
+
     public static readonly Color[] Bars =
     {
         new(255, 0, 0), new(0, 255, 0), new(0, 0, 255), new(255, 255, 0),
@@ -49,7 +52,7 @@ internal sealed class TestPatternPainter : IDisposable
         batch.Draw(_white, new Rectangle(px - arm, py - 1, arm * 2, 3), Color.White);
         batch.Draw(_white, new Rectangle(px - 1, py - arm, 3, arm * 2), Color.White);
         SpriteFontBase font = _fonts.Bold.GetFont(Math.Max(12, box.Height / 30f));
-        batch.DrawString(font, "Starhold 星际测试 " + frame, new Vector2(box.X + box.Width * 0.05f, box.Y + box.Height * 0.9f), Color.White);
+        batch.DrawString(font, Caption + " " + frame, new Vector2(box.X + box.Width * 0.05f, box.Y + box.Height * 0.9f), Color.White);
         batch.End();
     }
 
