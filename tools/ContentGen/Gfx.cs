@@ -134,28 +134,48 @@ public static class Gfx
 
     public static void Blit(SKCanvas c, SKImage img, SKRect dest, SKPaint? paint = null) => c.DrawImage(img, dest, Smooth2, paint);
 
-    /// <summary>Draws frames into one sheet, left to right, top to bottom; each frame is clipped to its cell.</summary>
-    public static SKImage Sheet(int fw, int fh, int count, int cols, Action<SKCanvas, int> draw)
+    /// <summary>
+    /// Draws frames into one sheet, left to right, top to bottom; each frame is clipped to its cell. A
+    /// <paramref name="scale"/> below 1 stores frames drawn on their design cell of fw×fh at the smaller size
+    /// the game shows them at: the shapes are rendered there, not resampled, so edges stay crisp.
+    /// </summary>
+    public static SKImage Sheet(int fw, int fh, int count, int cols, Action<SKCanvas, int> draw, float scale = 1f)
     {
         int rows = (count + cols - 1) / cols;
-        using var s = Surface(fw * Math.Min(cols, count), fh * rows);
+        int cw = Scaled(fw, scale), ch = Scaled(fh, scale);
+        using var s = Surface(cw * Math.Min(cols, count), ch * rows);
         for (int i = 0; i < count; i++)
         {
             var c = s.Canvas;
             c.Save();
-            c.Translate(i % cols * fw, i / cols * fh);
-            c.ClipRect(new SKRect(0, 0, fw, fh));
+            c.Translate(i % cols * cw, i / cols * ch);
+            c.ClipRect(new SKRect(0, 0, cw, ch));
+            c.Scale(scale);
             draw(c, i);
             c.Restore();
         }
         return s.Snapshot();
     }
 
-    public static SKImage Draw(int w, int h, Action<SKCanvas> draw)
+    /// <summary>A picture drawn on a w×h design canvas and stored at <paramref name="scale"/> of that size.</summary>
+    public static SKImage Draw(int w, int h, Action<SKCanvas> draw, float scale = 1f)
     {
-        using var s = Surface(w, h);
+        using var s = Surface(Scaled(w, scale), Scaled(h, scale));
+        s.Canvas.Scale(scale);
         draw(s.Canvas);
         return s.Snapshot();
+    }
+
+    /// <summary>A design length at a storage scale; the scales used give whole pixels.</summary>
+    public static int Scaled(int length, float scale)
+    {
+        float v = length * scale;
+        int n = (int)MathF.Round(v);
+        if (MathF.Abs(v - n) > 1e-3f)
+        {
+            throw new ArgumentException($"{length} px at {scale} is not a whole number of pixels", nameof(scale));
+        }
+        return n;
     }
 
     public static float Smooth(float t)
