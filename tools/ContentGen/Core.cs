@@ -96,9 +96,31 @@ public sealed class Output
             throw new InvalidOperationException("the picture's pixels cannot be read");
         }
         using var pixels = bitmap.PeekPixels();
+        if (IsOpaque(pixels))
+        {
+            // No alpha channel for a picture with no transparent pixel: a quarter less to pack.
+            pixels.Reset(pixels.Info.WithAlphaType(SKAlphaType.Opaque), pixels.GetPixels(), pixels.RowBytes);
+        }
         using var data = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))
             ?? throw new InvalidOperationException("the PNG encoder refused the picture");
         return data.ToArray();
+    }
+
+    private static bool IsOpaque(SKPixmap pixels)
+    {
+        ReadOnlySpan<byte> bytes = pixels.GetPixelSpan();
+        if (pixels.ColorType != SKColorType.Rgba8888)
+        {
+            return false;
+        }
+        for (int i = 3; i < bytes.Length; i += 4)
+        {
+            if (bytes[i] != 255)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     public void Png(string path, string group, string role, SKSurface surface, Meta? meta = null) =>
