@@ -30,6 +30,9 @@ public sealed class Png
         return (_rgba[i] << 16) | (_rgba[i + 1] << 8) | _rgba[i + 2];
     }
 
+    /// <summary>The alpha at (x, y), from the top-left, 0..255.</summary>
+    public int Alpha(int x, int y) => _rgba[(y * Width + x) * 4 + 3];
+
     /// <summary>The shot <c>--shots</c> wrote of a frame.</summary>
     public static Png Shot(string folder, int frame)
     {

@@ -40,15 +40,15 @@ public static class Buildings
             foreach (int level in tables.RingLevelsOf(b.Id))
             {
                 o.Png($"UI/Building/{b.Id}_{level}", "ring", "Ring object per building id and level (0 = bought, no upgrade yet); stands on its pivot at the ring",
-                    Gfx.Draw(200, 220, c => Structure(c, b.Kind, level, 100, 200), RingScale), new Meta { Pivot = [0.5f, 20f / 220f] });
+                    Gfx.Draw(200, 220, c => Structure(c, b.Kind, level, 100, 200), RingScale), new Meta { Pivot = [0.5f, 20f / 220f], FadeEdges = true });
             }
         }
         o.Png("UI/Building/Effect/build", "panel", "Build effect (UI/Building/BuildEff): dust ring and sparkles; the building appears at frame 5",
             Gfx.Sheet(240, 240, 12, 6, (c, f) => BuildEffect(c, f / 11f), RingScale),
-            new Meta { FrameWidth = Gfx.Scaled(240, RingScale), FrameHeight = Gfx.Scaled(240, RingScale), Pivot = [0.5f, 40f / 240f], Animations = new() { ["animation"] = new(Frames.Seq(0, 12), 20, false) } });
+            new Meta { FrameWidth = Gfx.Scaled(240, RingScale), FrameHeight = Gfx.Scaled(240, RingScale), Pivot = [0.5f, 40f / 240f], FadeEdges = true, Animations = new() { ["animation"] = new(Frames.Seq(0, 12), 20, false) } });
         o.Png("UI/Building/Effect/upgrade", "panel", "Upgrade effect (UI/Building/LevelEff): golden beam and rising stars; swap at frame 6",
             Gfx.Sheet(240, 320, 14, 7, (c, f) => UpgradeEffect(c, f / 13f), RingScale),
-            new Meta { FrameWidth = Gfx.Scaled(240, RingScale), FrameHeight = Gfx.Scaled(320, RingScale), Pivot = [0.5f, 40f / 320f], Animations = new() { ["animation"] = new(Frames.Seq(0, 14), 20, false) } });
+            new Meta { FrameWidth = Gfx.Scaled(240, RingScale), FrameHeight = Gfx.Scaled(320, RingScale), Pivot = [0.5f, 40f / 320f], FadeEdges = true, Animations = new() { ["animation"] = new(Frames.Seq(0, 14), 20, false) } });
         _ = rng;
     }
 

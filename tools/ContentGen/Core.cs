@@ -43,9 +43,20 @@ public sealed class Meta
     public int? FrameHeight { get; init; }
     public Dictionary<string, Anim>? Animations { get; init; }
 
+    /// <summary>
+    /// Whether the picture stands free over other art, so its frames' edges must be clear: a glow that still
+    /// has alpha where its frame ends is cut there in a straight line, and a turning picture shows the cut as a
+    /// square. Unset, world art is (tiles, at their own ppu, join edge to edge and are not).
+    /// </summary>
+    public bool? FadeEdges { get; init; }
+
+    public const float WorldPpu = 120f;
+
+    public bool Freestanding => FadeEdges ?? Ppu == WorldPpu;
+
     public bool IsEmpty => Ppu is null && Pivot is null && Border is null && FrameWidth is null && Animations is null;
 
-    public static Meta World(float ppu = 120f) => new() { Ppu = ppu };
+    public static Meta World(float ppu = WorldPpu) => new() { Ppu = ppu };
 }
 
 public sealed record PictureEntry(string Path, string Group, string Role, int Width, int Height, Meta Meta);
@@ -67,6 +78,10 @@ public sealed class Output
     public void Png(string path, string group, string role, SKImage image, Meta? meta = null)
     {
         meta ??= new Meta();
+        if (meta.Freestanding)
+        {
+            image = EdgeFade.Apply(image, meta.FrameWidth ?? image.Width, meta.FrameHeight ?? image.Height);
+        }
         string file = Path.Combine(Root, "Textures", path + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, EncodePng(image));

@@ -36,10 +36,12 @@ public static class Ships
         o.Png("Effects/target_lock", "effects", "Lock marker (Prefabs/TargetLocking): brackets close in, then pulse", Gfx.Sheet(160, 160, 16, 8, TargetLock),
             new Meta { Ppu = 120, FrameWidth = 160, FrameHeight = 160, Animations = new() { ["aiming"] = new(Frames.Seq(0, 8), 24, false), ["idle"] = new(Frames.Seq(8, 8), 10, true) } });
 
-        o.Png("Space/health_bar_back", "ships", "Enemy health bar frame, 1 unit", Bar(128, 18, false, Gfx.Hex("#ff4d5e")), Meta.World());
-        o.Png("Space/health_bar_fill", "ships", "Enemy health bar fill (drawn left to right by the fill amount)", Bar(128, 18, true, Gfx.Hex("#ff4d5e")), Meta.World());
-        o.Png("Ships/boss_health_back", "ships", "Boss health bar frame, 4 units", Bar(480, 40, false, Gfx.Hex("#ff2e63")), Meta.World());
-        o.Png("Ships/boss_health_fill", "ships", "Boss health bar fill", Bar(480, 40, true, Gfx.Hex("#ff2e63")), Meta.World());
+        // Bars are solid to their frame's edge by design and are stretched along it.
+        var bars = new Meta { Ppu = Meta.WorldPpu, FadeEdges = false };
+        o.Png("Space/health_bar_back", "ships", "Enemy health bar frame, 1 unit", Bar(128, 18, false, Gfx.Hex("#ff4d5e")), bars);
+        o.Png("Space/health_bar_fill", "ships", "Enemy health bar fill (drawn left to right by the fill amount)", Bar(128, 18, true, Gfx.Hex("#ff4d5e")), bars);
+        o.Png("Ships/boss_health_back", "ships", "Boss health bar frame, 4 units", Bar(480, 40, false, Gfx.Hex("#ff2e63")), bars);
+        o.Png("Ships/boss_health_fill", "ships", "Boss health bar fill", Bar(480, 40, true, Gfx.Hex("#ff2e63")), bars);
         _ = rng;
     }
 
