@@ -29,15 +29,17 @@ internal static class ContentLoader
     public static T? Load<T>(string path) where T : class
     {
         string root = Application.contentPath;
-        if (typeof(T) == typeof(Sprite))
+        if (typeof(T) == typeof(Sprite) || typeof(T) == typeof(Texture2D))
         {
             string? file = FirstExisting(Path.Combine(root, path + ".png"), Path.Combine(root, "Textures", path + ".png"));
-            return file == null ? null : (T)(object)LoadSprite(Path.GetFileName(path), file);
-        }
-        if (typeof(T) == typeof(Texture2D))
-        {
-            string? file = FirstExisting(Path.Combine(root, path + ".png"), Path.Combine(root, "Textures", path + ".png"));
-            return file == null ? null : (T)(object)LoadTexture(Path.GetFileName(path), file);
+            if (file == null)
+            {
+                // A picture drawn exactly like another is stored once; the rest name it, and share its texture.
+                return SameAs(root, path) is string other ? Resources.Load<T>(other) : null;
+            }
+            return typeof(T) == typeof(Sprite)
+                ? (T)(object)LoadSprite(Path.GetFileName(path), file)
+                : (T)(object)LoadTexture(Path.GetFileName(path), file);
         }
         if (typeof(T) == typeof(AudioClip))
         {
@@ -51,6 +53,30 @@ internal static class ContentLoader
             return file == null ? null : (T)(object)new TextAsset(Path.GetFileName(path), File.ReadAllText(file));
         }
         return null;
+    }
+
+    /// <summary>
+    /// The picture a sidecar with no picture of its own stands for (<c>{"sameAs": "UI/Building/101_1"}</c>); null
+    /// without one. It must name a picture file, so a chain or a loop of names cannot form.
+    /// </summary>
+    private static string? SameAs(string root, string path)
+    {
+        string? side = FirstExisting(Path.Combine(root, path + ".json"), Path.Combine(root, "Textures", path + ".json"));
+        if (side == null)
+        {
+            return null;
+        }
+        using var doc = JsonDocument.Parse(File.ReadAllText(side));
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("sameAs", out JsonElement same))
+        {
+            return null;
+        }
+        string? other = same.ValueKind == JsonValueKind.String ? same.GetString() : null;
+        if (string.IsNullOrEmpty(other) || FirstExisting(Path.Combine(root, other + ".png"), Path.Combine(root, "Textures", other + ".png")) == null)
+        {
+            throw new InvalidDataException(side + " stands for the picture \"" + other + "\", which is not in the content.");
+        }
+        return other;
     }
 
     private static string? FirstExisting(params string[] files)
