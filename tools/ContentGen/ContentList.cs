@@ -18,6 +18,9 @@ public static class ContentList
         sb.AppendLine("Conventions: a picture's resource path is its path below `Textures/` without extension. A sidecar `X.json` next to `X.png` gives");
         sb.AppendLine("`ppu` (pixels per world unit; world art uses 120, tiles 100), `pivot`, 9-slice `border` [l, b, r, t], and for sheets `frameWidth`/`frameHeight`");
         sb.AppendLine("(frames read left to right, top to bottom) and named `animations`. Interface art is in 1080x1920 reference pixels.");
+        sb.AppendLine("A picture drawn exactly like an earlier one (many buildings share a kind) is stored once: its name has only a sidecar");
+        sb.AppendLine("`{\"sameAs\": \"<path>\"}` naming that picture, and loads as the same sprite. To give it art of its own, replace that sidecar");
+        sb.AppendLine($"with the picture and its settings. This run: {o.SameAs} such names.");
         sb.AppendLine("Text is drawn with DejaVu Sans (package fonts-dejavu-core, needed at generation time only).");
         sb.AppendLine(tables.FromFiles
             ? "Building icons and ring objects follow content/Config/cfbt_Building.json and cfbt_BuildingLevel.json."

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using SkiaSharp;
@@ -72,6 +73,10 @@ public sealed class Output
     public List<PictureEntry> Pictures { get; } = [];
     public List<SoundEntry> Sounds { get; } = [];
     private readonly Dictionary<string, SKImage> _images = [];
+    private readonly Dictionary<string, string> _written = new(StringComparer.Ordinal);
+
+    /// <summary>How many pictures were written as a pointer to an identical one.</summary>
+    public int SameAs { get; private set; }
 
     public IReadOnlyDictionary<string, SKImage> Images => _images;
 
@@ -84,15 +89,30 @@ public sealed class Output
         }
         string file = Path.Combine(Root, "Textures", path + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, EncodePng(image));
+        byte[] png = EncodePng(image);
+        string? sidecar = meta.IsEmpty ? null : SidecarJson(meta);
         string json = Path.ChangeExtension(file, ".json");
-        if (!meta.IsEmpty)
+        // Many buildings share a kind, and so their icons and ring objects: a picture drawn exactly like one
+        // already written (pixels and settings) is stored once, and its name's sidecar points to it.
+        string key = Convert.ToHexString(SHA256.HashData(png)) + "\n" + sidecar;
+        if (_written.TryGetValue(key, out string? first))
         {
-            File.WriteAllText(json, SidecarJson(meta));
+            File.Delete(file);
+            File.WriteAllText(json, SameAsJson(first));
+            SameAs++;
         }
-        else if (File.Exists(json))
+        else
         {
-            File.Delete(json);
+            _written[key] = path;
+            File.WriteAllBytes(file, png);
+            if (sidecar != null)
+            {
+                File.WriteAllText(json, sidecar);
+            }
+            else if (File.Exists(json))
+            {
+                File.Delete(json);
+            }
         }
         Pictures.Add(new PictureEntry(path, group, role, image.Width, image.Height, meta));
         _images[path] = image;
@@ -140,6 +160,18 @@ public sealed class Output
 
     public void Png(string path, string group, string role, SKSurface surface, Meta? meta = null) =>
         Png(path, group, role, surface.Snapshot(), meta);
+
+    public static string SameAsJson(string path)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("sameAs", path);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray()).Replace("\r\n", "\n") + "\n";
+    }
 
     public static string SidecarJson(Meta m)
     {
