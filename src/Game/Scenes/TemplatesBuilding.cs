@@ -13,8 +13,9 @@ namespace Starhold.Game.Scenes;
 /// </summary>
 public static class TemplatesBuilding
 {
-    // Ring: 20 slots on a circle of 270; buildings at 0.6 of their picture size, so neighbours' plates just
-    // touch and a building standing at the side still ends inside the frame and short of the list.
+    // Ring: 20 slots on a circle of 270; buildings at 0.6 of their design size, so neighbours' plates just
+    // touch and a building standing at the side still ends inside the frame and short of the list. The
+    // pictures are stored at that size; the effects' sheets too, stretched over their scaled design frame.
     public const float RingRadius = 270f;
     public const float RingObjectScale = 0.6f;
     public static readonly Vector2 RingCentre = new(420f, 850f);
@@ -87,7 +88,7 @@ public static class TemplatesBuilding
         }
         RectTransform rt = UiFactory.Create(name, null);
         rt.pivot = sprite.pivot;
-        rt.sizeDelta = new Vector2(sprite.rect.width, sprite.rect.height) * RingObjectScale;
+        rt.sizeDelta = new Vector2(sprite.rect.width, sprite.rect.height);
         Image img = UiFactory.Add<Image>(rt);
         img.sprite = sprite;
         img.raycastTarget = false;
