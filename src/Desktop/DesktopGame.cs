@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input.Touch;
@@ -353,6 +354,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (!_presented)
         {
             _presented = true;
+            // The logo is up: the code of the scenes to come compiles behind it, not in the battle's first frame.
+            CodeWarmer.Start(WarmedAssemblies());
             double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             Debug.Log(string.Create(CultureInfo.InvariantCulture, $"First frame presented {sinceStart:0.000} s after process start."));
         }
@@ -361,6 +364,18 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Exit();
         }
     }
+
+    /// <summary>The game's, the engine's and the host's code, and the libraries that draw and write text.</summary>
+    private static Assembly[] WarmedAssemblies() =>
+    [
+        typeof(Starhold.Game.GameBootstrap).Assembly,
+        typeof(World).Assembly,
+        typeof(DesktopGame).Assembly,
+        typeof(Microsoft.Xna.Framework.Game).Assembly,
+        typeof(FontStashSharp.FontSystem).Assembly,
+        typeof(StbTrueTypeSharp.StbTrueType).Assembly,
+        Assembly.Load("FontStashSharp.Rasterizers.StbTrueTypeSharp"),
+    ];
 
     private bool ShotDue() => _options.ShotsDir != null && _frame % _options.ShotEvery == 0;
 
