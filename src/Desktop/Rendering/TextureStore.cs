@@ -188,7 +188,8 @@ internal sealed class TextureStore : IDisposable
     {
         foreach (Entry e in _entries.Values)
         {
-            if (e.Gpu != null && e.Scene != scene && e.LastDrawn < _frame - 1)
+            // A scene still being built behind the loading bar keeps its pictures: they are drawn in its first frame.
+            if (e.Gpu != null && e.Scene != scene && !SceneManager.IsLoading(e.Scene) && e.LastDrawn < _frame - 1)
             {
                 _owned.Remove(e.Gpu);
                 e.Gpu.Dispose();

@@ -72,6 +72,19 @@ public static class SceneManager
 
     public static Scene GetActiveScene() => World.Current.activeScene;
 
+    /// <summary>Whether a scene of this name is being built or waits for activation.</summary>
+    public static bool IsLoading(string name)
+    {
+        foreach (PendingLoad load in Loads)
+        {
+            if (load.Name == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public static event Action<Scene>? sceneLoaded;
 
     /// <summary>Load at once: the current scene goes, the new one is built and activated before this returns.</summary>
