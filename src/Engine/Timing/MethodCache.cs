@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Starhold.Engine.Timing;
@@ -15,7 +14,7 @@ internal enum MomentMask
 }
 
 /// <summary>
-/// Methods called by name (delayed calls, sequences) are looked up once per type and name and compiled
+/// Methods called by name (delayed calls, sequences) are looked up once per type and name and bound
 /// into plain delegates, so calling them later costs no reflection and no allocation.
 /// </summary>
 internal static class MethodCache
@@ -85,16 +84,34 @@ internal static class MethodCache
     private static Action<Behaviour> CompileCall(Type type, string name)
     {
         MethodInfo mi = Find(type, name, static _ => true, "to call by name");
-        ParameterExpression p = Expression.Parameter(typeof(Behaviour), "b");
-        Expression call = Expression.Call(Expression.Convert(p, type), mi);
-        return Expression.Lambda<Action<Behaviour>>(call, p).Compile();
+        object call = Activator.CreateInstance(typeof(Call<>).MakeGenericType(type), mi)!;
+        return (Action<Behaviour>)Delegate.CreateDelegate(typeof(Action<Behaviour>), call, nameof(Call<Behaviour>.Run));
     }
 
     private static Func<Behaviour, IEnumerator> CompileRoutine(Type type, string name)
     {
         MethodInfo mi = Find(type, name, static m => typeof(IEnumerator).IsAssignableFrom(m.ReturnType), "returning a sequence");
-        ParameterExpression p = Expression.Parameter(typeof(Behaviour), "b");
-        Expression call = Expression.Convert(Expression.Call(Expression.Convert(p, type), mi), typeof(IEnumerator));
-        return Expression.Lambda<Func<Behaviour, IEnumerator>>(call, p).Compile();
+        object routine = Activator.CreateInstance(typeof(Routine<>).MakeGenericType(type), mi)!;
+        return (Func<Behaviour, IEnumerator>)Delegate.CreateDelegate(typeof(Func<Behaviour, IEnumerator>), routine, nameof(Routine<Behaviour>.Run));
+    }
+
+    // Bound delegates behind a cast: made without compiling anything, where an expression tree costs a
+    // compilation per method, in the frame that first calls it.
+    private sealed class Call<T> where T : Behaviour
+    {
+        private readonly Action<T> _method;
+
+        public Call(MethodInfo method) => _method = method.CreateDelegate<Action<T>>();
+
+        public void Run(Behaviour b) => _method((T)b);
+    }
+
+    private sealed class Routine<T> where T : Behaviour
+    {
+        private readonly Func<T, IEnumerator> _method;
+
+        public Routine(MethodInfo method) => _method = method.CreateDelegate<Func<T, IEnumerator>>();
+
+        public IEnumerator Run(Behaviour b) => _method((T)b);
     }
 }
