@@ -42,13 +42,8 @@ public static class CodeWarmer
     /// <summary>Start compiling the assemblies' code on a low-priority background thread.</summary>
     public static Thread Start(IReadOnlyList<Assembly> assemblies)
     {
-        var thread = new Thread(() =>
-        {
-            long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            int n = Warm(assemblies);
-            Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Compiled {n} methods ahead in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds:0.00} s."));
-        })
+        // Nothing is logged: the log of a replay must read the same whatever this thread's pace.
+        var thread = new Thread(() => Warm(assemblies))
         {
             IsBackground = true,
             Priority = ThreadPriority.BelowNormal,
