@@ -1,5 +1,6 @@
 using Starhold.Game.Battle;
 using Starhold.Game.Helpers;
+using Starhold.Game.View;
 
 namespace Starhold.Game.Scenes;
 
@@ -26,6 +27,12 @@ public static class BattleSceneManager
         if (s.canvas.transform.Find(UiRoot.PageContainerName) == null)
         {
             UiRoot.CreatePageContainer(s.canvas.transform);
+        }
+
+        // A new pilot's first guide opens in the battle's first frame: its page and picture load with the scene.
+        if (SettingsStore.GetInt(GuideTeach.Key(1), 0) == 0)
+        {
+            Resources.Load<GameObject>(GuideTeach.PagePath(1));
         }
 
         EnemyBoss boss = TemplatesBoss.BuildBoss();
