@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Starhold.Game.Battle;
 
-/// <summary>Lays the boss arena's floor: 40 rows of 30 cells, 0.96 apart, round the grid's parent.</summary>
+/// <summary>
+/// Lays the boss arena's floor: 40 rows of 30 cells, 0.96 apart, round the grid's parent. A scene's builder
+/// lays it behind the loading bar; one not laid by then is laid in Start.
+/// </summary>
 public sealed class BossAreaGridManager : Behaviour
 {
     public const int Rows = 40;
@@ -13,8 +16,18 @@ public sealed class BossAreaGridManager : Behaviour
     public GameObject? gridItem;
     public Transform? grid;
 
-    public override void Start()
+    [NonSerialized] private bool _laid;
+
+    public override void Start() => Lay();
+
+    /// <summary>Lay the floor once.</summary>
+    public void Lay()
     {
+        if (_laid)
+        {
+            return;
+        }
+        _laid = true;
         if (gridItem == null || grid == null)
         {
             Debug.LogError("The boss arena on " + name + " has no floor cell or no parent for it; its floor stays bare.");

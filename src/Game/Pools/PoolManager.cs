@@ -25,9 +25,25 @@ public class PoolManager : Behaviour
         });
     }
 
+    [NonSerialized] private bool _filled;
+
     public override void Awake()
     {
         poolManagerInstance = this;
+        Fill();
+    }
+
+    /// <summary>
+    /// Build the pools of <see cref="templates"/> once: a scene's builder does it behind the loading bar, where
+    /// the copies wait inactive without their first moments; otherwise Awake does.
+    /// </summary>
+    public void Fill()
+    {
+        if (_filled)
+        {
+            return;
+        }
+        _filled = true;
         poolManagerDic.Clear();
         foreach (GameObject template in templates)
         {

@@ -71,9 +71,14 @@ public static class BattleScene
     public static void Register()
     {
         BattleTemplates.Register();
-        SceneManager.Register(Name, Build, 2);
+        SceneManager.Register(Name, Build, BuildSteps);
     }
 
+    /// <summary>How many frames <see cref="Build"/> runs in, for the loading bar.</summary>
+    public const int BuildSteps = 4;
+
+    // Each step is a frame behind the loading bar: the pools, the HUD and the arena's floor are each a few
+    // milliseconds of copying, kept apart so no loading frame carries them all.
     public static IEnumerable<object?> Build()
     {
         var s = new BattleSceneObjects();
@@ -81,13 +86,14 @@ public static class BattleScene
         BuildEconomy();
         BuildContainers(s);
         BuildPools(s);
+        yield return null;
         BuildStation(s);
         BuildShip(s);
         BuildCameras(s);
-        yield return null;
         BuildBackground(s);
         BuildMapGrid(s);
         BuildFixedStars(s);
+        yield return null;
         BuildCanvas(s);
         BattleSceneHud.AddTo(s.canvas.transform);
         if (s.canvas.transform.Find(UiRoot.PageContainerName) == null)
@@ -95,6 +101,7 @@ public static class BattleScene
             UiRoot.CreatePageContainer(s.canvas.transform);
         }
         BattleScenePlanets.AddTo(s);
+        yield return null;
         BattleSceneManager.AddTo(s);
         Last = s;
     }
@@ -128,6 +135,7 @@ public static class BattleScene
         PoolManager pm = s.poolManager.AddComponent<PoolManager>();
         AddPoolTemplate(pm, TemplatesEffects.PlayerBulletPath);
         AddPoolTemplate(pm, TemplatesEffects.EnemyBulletPath);
+        pm.Fill();
     }
 
     private static void AddPoolTemplate(PoolManager pm, string path)

@@ -110,6 +110,8 @@ public static class TemplatesBoss
         BossAreaGridManager grid = arena.AddComponent<BossAreaGridManager>();
         grid.grid = Child(arena, "Grid", Vector3.Zero).transform;
         grid.gridItem = Resources.Load<GameObject>(ArenaCellPath);
+        // 1,200 copies: made while the scene is built, not in its first frame.
+        grid.Lay();
         return arena;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starhold.Game.Battle;
 using Starhold.Game.Data;
 using Starhold.Game.Pools;
 using Starhold.Game.Scenes;
@@ -75,5 +76,40 @@ public class BattleSceneTests
         Assert.True(w.Count("player_shot") > 0);
         Assert.True(w.Count("bullet_hit") > 0);
         Assert.True(w.Count("sound_003") + w.Count("sound_004") > 0);
+    }
+
+    [Fact]
+    public void The_builder_fills_the_pools_and_lays_the_arena_floor_before_the_scene_is_let_in()
+    {
+        using var host = new Starhold.Engine.Testing.TestHost();
+        for (int g = 1; g <= 3; g++)
+        {
+            SettingsStore.SetInt("guideId" + g, 1);
+        }
+        DataCfg.instance.init();
+        DataDnc.instance.Init();
+        BattleScene.Register();
+        AsyncOperation load = SceneManager.LoadSceneAsync(BattleScene.Name);
+        load.allowSceneActivation = false;
+        Assert.True(host.StepUntil(() => load.progress >= 0.9f, 20));
+
+        // Built and held: the copies are there already.
+        Transform grid = World.Current.AllObjects(includeInactive: true).Single(g => g.name == "BossArea").transform.Find("Grid")!;
+        Assert.Equal(BossAreaGridManager.Rows * (BossAreaGridManager.LastColumn - BossAreaGridManager.FirstColumn + 1), grid.childCount);
+        Assert.Equal(2, PoolManager.poolManagerDic.Count);
+        Assert.All(PoolManager.poolManagerDic.Values, p => Assert.Equal(16, p.pooledObjects.Count));
+
+        load.allowSceneActivation = true;
+        host.Step(2);
+
+        // Let in: nothing is made a second time, and the pooled copies wait inactive.
+        Assert.Equal(BattleScene.Name, SceneManager.GetActiveScene().name);
+        Assert.Equal(BossAreaGridManager.Rows * (BossAreaGridManager.LastColumn - BossAreaGridManager.FirstColumn + 1), grid.childCount);
+        Assert.All(PoolManager.poolManagerDic.Values, p =>
+        {
+            Assert.Equal(16, p.pooledObjects.Count);
+            Assert.All(p.pooledObjects, c => Assert.False(c.activeInHierarchy));
+        });
+        Assert.Empty(host.Exceptions);
     }
 }
