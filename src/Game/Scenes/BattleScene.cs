@@ -344,6 +344,7 @@ public static class BattleScene
         var grid = new GameObject("MapManager");
         MapManager m = grid.AddComponent<MapManager>();
         m.mMap = Resources.Load<GameObject>(TemplatesEffects.MapTilePath);
+        m.Lay();
     }
 
     public static void BuildFixedStars(BattleSceneObjects s)

@@ -2,15 +2,28 @@ using System.Numerics;
 
 namespace Starhold.Game.View;
 
-/// <summary>Lays the 12 × 12 grid of map tiles around the field's origin once, at start.</summary>
+/// <summary>
+/// Lays the 12 × 12 grid of map tiles around the field's origin once: a scene's builder lays it behind the
+/// loading bar; one not laid by then is laid at start.
+/// </summary>
 public sealed class MapManager : Behaviour
 {
     public GameObject? mMap;
     public float xWidth = 5.12f;
     public float yHeight = 5.12f;
 
-    public override void Start()
+    [NonSerialized] private bool _laid;
+
+    public override void Start() => Lay();
+
+    /// <summary>Lay the grid once.</summary>
+    public void Lay()
     {
+        if (_laid)
+        {
+            return;
+        }
+        _laid = true;
         if (mMap == null)
         {
             Debug.LogWarning("MapManager has no map tile; the map grid stays empty.");

@@ -79,7 +79,7 @@ public class BattleSceneTests
     }
 
     [Fact]
-    public void The_builder_fills_the_pools_and_lays_the_arena_floor_before_the_scene_is_let_in()
+    public void The_builder_fills_the_pools_and_lays_the_map_and_the_arena_floor_before_the_scene_is_let_in()
     {
         using var host = new Starhold.Engine.Testing.TestHost();
         for (int g = 1; g <= 3; g++)
@@ -94,7 +94,10 @@ public class BattleSceneTests
         Assert.True(host.StepUntil(() => load.progress >= 0.9f, 20));
 
         // Built and held: the copies are there already.
-        Transform grid = World.Current.AllObjects(includeInactive: true).Single(g => g.name == "BossArea").transform.Find("Grid")!;
+        List<GameObject> all = World.Current.AllObjects(includeInactive: true).ToList();
+        Transform grid = all.Single(g => g.name == "BossArea").transform.Find("Grid")!;
+        Transform map = all.Single(g => g.name == "MapManager").transform;
+        Assert.Equal(144, map.childCount);
         Assert.Equal(BossAreaGridManager.Rows * (BossAreaGridManager.LastColumn - BossAreaGridManager.FirstColumn + 1), grid.childCount);
         Assert.Equal(2, PoolManager.poolManagerDic.Count);
         Assert.All(PoolManager.poolManagerDic.Values, p => Assert.Equal(16, p.pooledObjects.Count));
@@ -104,6 +107,7 @@ public class BattleSceneTests
 
         // Let in: nothing is made a second time, and the pooled copies wait inactive.
         Assert.Equal(BattleScene.Name, SceneManager.GetActiveScene().name);
+        Assert.Equal(144, map.childCount);
         Assert.Equal(BossAreaGridManager.Rows * (BossAreaGridManager.LastColumn - BossAreaGridManager.FirstColumn + 1), grid.childCount);
         Assert.All(PoolManager.poolManagerDic.Values, p =>
         {
