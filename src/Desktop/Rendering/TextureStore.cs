@@ -220,10 +220,10 @@ internal sealed class TextureStore : IDisposable
     /// <summary>After a frame is drawn: copy decoded pictures to the GPU with what is left of the budget.</summary>
     public void WarmUp()
     {
-        UploadFinished(UploadBudget, ahead: true);
-        if (_frame <= _releaseAt)
+        bool uploaded = UploadFinished(UploadBudget, ahead: true);
+        if (_frame <= _releaseAt || uploaded)
         {
-            // A scene has just taken over: its first frames are busy enough without a collection.
+            // A scene has just taken over, or this frame copied pictures: a collection waits for a quieter frame.
             return;
         }
         if (_preloads.Count > 0 && GC.GetTotalAllocatedBytes() - _allocatedAtCollect > CollectEvery)
@@ -243,8 +243,10 @@ internal sealed class TextureStore : IDisposable
         }
     }
 
-    private void UploadFinished(TimeSpan budget, bool ahead)
+    /// <summary>Copy what has been decoded, within <paramref name="budget"/>; whether anything was copied comes back.</summary>
+    private bool UploadFinished(TimeSpan budget, bool ahead)
     {
+        bool any = false;
         // Whichever decode is done goes first: those holding the waiting slots must never wait behind one without a slot.
         for (int i = 0; i < _preloads.Count && _frameUploads.Elapsed < budget; i++)
         {
@@ -253,14 +255,21 @@ internal sealed class TextureStore : IDisposable
             {
                 continue;
             }
+            if (ahead && any && e.Decoding?.Result is { } big && big.Rgba.Length >= BigPicture)
+            {
+                // A large sheet's copy is a frame's budget and more on its own: it gets a frame to itself.
+                continue;
+            }
             _preloads.RemoveAt(i--);
             if (e.Gpu == null && e.Decoding != null)
             {
+                any = true;
                 _frameUploads.Start();
                 Upload(e, ahead);
                 _frameUploads.Stop();
             }
         }
+        return any;
     }
 
     private static string FullPath(string filePath) =>
