@@ -51,6 +51,8 @@ internal sealed class GameRenderer : IDisposable
     public void Draw(Letterbox box)
     {
         Textures.BeginFrame();
+        // Before this frame's drawing, while the GPU is idle: after it, a copy waits for the frame's rasterising.
+        Textures.WarmUp();
         TextPainter? text = Text;
         PresentationParameters pp = _device.PresentationParameters;
         _world.DrawTargets(Batch, Textures, text);
@@ -64,7 +66,6 @@ internal sealed class GameRenderer : IDisposable
         }
         _world.DrawScreen(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
         _interface.Draw(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
-        Textures.WarmUp();
         _glyphs.AfterFrame(text);
     }
 

@@ -35,8 +35,11 @@ internal sealed class TextureStore : IDisposable
     /// <summary>Uploads ahead of need that make a drained queue worth a compacting collection (a scene's load, not a few pictures).</summary>
     private const long CompactAfter = 16L << 20;
 
-    /// <summary>Decoded size from which a picture's buffer is not kept for reuse.</summary>
+    /// <summary>Decoded size from which a picture's buffer is not kept for reuse, and it is copied in bands.</summary>
     private const int BigPicture = 4 << 20;
+
+    /// <summary>Bytes of a large picture copied in one loading frame: a few milliseconds.</summary>
+    private const int BandBytes = 4 << 20;
 
     /// <summary>Bytes allocated while loading after which the garbage is collected.</summary>
     private const long CollectEvery = 24L << 20;
@@ -59,6 +62,11 @@ internal sealed class TextureStore : IDisposable
 
         public Task<Decoded?>? Decoding;
         public XnaTexture? Gpu;
+
+        /// <summary>A large picture being copied band by band: its pixels, its texture and the rows copied so far.</summary>
+        public Decoded? Banding;
+        public XnaTexture? Partial;
+        public int RowsDone;
 
         /// <summary>Holds one of the waiting slots until uploaded.</summary>
         public bool Pending;
@@ -148,7 +156,7 @@ internal sealed class TextureStore : IDisposable
             UploadFinished(TimeSpan.MaxValue, ahead: false);
             decoding.Wait(1);
         }
-        if (e.Gpu == null && e.Decoding != null)
+        if (e.Gpu == null && (e.Decoding != null || e.Banding != null))
         {
             Upload(e, ahead: false);
         }
@@ -217,34 +225,33 @@ internal sealed class TextureStore : IDisposable
         _preloads.Add(e);
     }
 
-    /// <summary>After a frame is drawn: copy decoded pictures to the GPU with what is left of the budget.</summary>
+    /// <summary>Before a frame is drawn: copy decoded pictures to the GPU within the frame's budget.</summary>
     public void WarmUp()
     {
-        bool uploaded = UploadFinished(UploadBudget, ahead: true);
-        if (_frame <= _releaseAt || uploaded)
+        // A scene that has just taken over is busy enough in its first frames without a collection.
+        bool settled = _frame > _releaseAt;
+        if (settled && (_collectNow || (_preloads.Count == 0 && _aheadBytes >= CompactAfter)))
         {
-            // A scene has just taken over, or this frame copied pictures: a collection waits for a quieter frame.
-            return;
-        }
-        if (_preloads.Count > 0 && GC.GetTotalAllocatedBytes() - _allocatedAtCollect > CollectEvery)
-        {
-            // While a scene loads its garbage would pile up to a peak; a pass now and then lets the heap reuse it.
-            _allocatedAtCollect = GC.GetTotalAllocatedBytes();
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
-        }
-        if ((_preloads.Count == 0 && _aheadBytes >= CompactAfter) || _collectNow)
-        {
-            // Loading is done (or a large buffer was let go): one compacting pass that also decommits gives the memory back.
+            // Loading is done (or a large buffer was let go): one compacting pass that also decommits gives the
+            // memory back. It has the frame to itself: nothing is copied in it.
             _collectNow = false;
             _aheadBytes = 0;
             PixelBuffers.Clear();
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return;
+        }
+        UploadFinished(UploadBudget, ahead: true);
+        if (settled && _preloads.Count > 0 && GC.GetTotalAllocatedBytes() - _allocatedAtCollect > CollectEvery)
+        {
+            // While a scene loads its garbage would pile up to a peak; a pass now and then lets the heap reuse it.
+            _allocatedAtCollect = GC.GetTotalAllocatedBytes();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
     }
 
-    /// <summary>Copy what has been decoded, within <paramref name="budget"/>; whether anything was copied comes back.</summary>
-    private bool UploadFinished(TimeSpan budget, bool ahead)
+    /// <summary>Copy what has been decoded, within <paramref name="budget"/>.</summary>
+    private void UploadFinished(TimeSpan budget, bool ahead)
     {
         bool any = false;
         // Whichever decode is done goes first: those holding the waiting slots must never wait behind one without a slot.
@@ -255,21 +262,26 @@ internal sealed class TextureStore : IDisposable
             {
                 continue;
             }
-            if (ahead && any && e.Decoding?.Result is { } big && big.Rgba.Length >= BigPicture)
+            if (ahead && any && (e.Banding ?? e.Decoding?.Result) is { } big && big.Rgba.Length >= BigPicture)
             {
                 // A large sheet's copy is a frame's budget and more on its own: it gets a frame to itself.
                 continue;
             }
             _preloads.RemoveAt(i--);
-            if (e.Gpu == null && e.Decoding != null)
+            if (e.Gpu == null && (e.Decoding != null || e.Banding != null))
             {
                 any = true;
                 _frameUploads.Start();
                 Upload(e, ahead);
                 _frameUploads.Stop();
+                if (e.Banding != null)
+                {
+                    // Its next band goes first in a later frame.
+                    _preloads.Insert(i + 1, e);
+                    break;
+                }
             }
         }
-        return any;
     }
 
     private static string FullPath(string filePath) =>
@@ -322,18 +334,17 @@ internal sealed class TextureStore : IDisposable
         }
     }
 
-    /// <summary>Copy a finished decode to the GPU; the decoded pixels are dropped either way.</summary>
-    /// <summary><paramref name="ahead"/>: behind the loading bar, where a collection may follow; not in a frame that draws the picture.</summary>
+    /// <summary>
+    /// Copy a finished decode to the GPU; the decoded pixels are dropped either way. <paramref name="ahead"/>:
+    /// behind the loading bar, where a collection may follow, and where a large picture goes a band of rows a
+    /// frame (a whole one is 10–25 ms of copying); a picture wanted for drawing now is finished at once.
+    /// </summary>
     private void Upload(Entry e, bool ahead)
     {
-        Decoded? d = e.Decoding!.Result;
-        if (e.Pending)
-        {
-            e.Pending = false;
-            _waiting.Release();
-        }
+        Decoded? d = e.Banding ?? e.Decoding!.Result;
         if (d == null)
         {
+            FreeSlot(e);
             return;
         }
         e.Decoding = null;
@@ -342,8 +353,38 @@ internal sealed class TextureStore : IDisposable
         {
             _frameUploads.Start();
         }
-        var t = new XnaTexture(_device, d.Width, d.Height);
-        t.SetData(d.Rgba, 0, d.Width * d.Height * 4);
+        int rowBytes = d.Width * 4;
+        int rows = ahead && d.Rgba.Length >= BigPicture ? Math.Max(1, BandBytes / rowBytes) : d.Height;
+        rows = Math.Min(rows, d.Height - e.RowsDone);
+        if (e.Partial == null)
+        {
+            e.Partial = new XnaTexture(_device, d.Width, d.Height);
+            _owned.Add(e.Partial);
+        }
+        XnaTexture t = e.Partial;
+        if (rows == d.Height)
+        {
+            t.SetData(d.Rgba, 0, d.Height * rowBytes);
+        }
+        else
+        {
+            t.SetData(0, new Rectangle(0, e.RowsDone, d.Width, rows), d.Rgba, e.RowsDone * rowBytes, rows * rowBytes);
+        }
+        e.RowsDone += rows;
+        if (e.RowsDone < d.Height)
+        {
+            e.Banding = d;
+            if (!timing)
+            {
+                _frameUploads.Stop();
+            }
+            return;
+        }
+        // The waiting slot is held until the last band, so the pixels alive at once stay bounded.
+        FreeSlot(e);
+        e.Banding = null;
+        e.Partial = null;
+        e.RowsDone = 0;
         if (d.Opaque)
         {
             t.Tag = OpaqueTag;
@@ -362,11 +403,19 @@ internal sealed class TextureStore : IDisposable
             _frameUploads.Stop();
         }
         e.Gpu = t;
-        _owned.Add(t);
         UploadedCount++;
         if (ahead)
         {
             _aheadBytes += d.Rgba.Length;
+        }
+    }
+
+    private void FreeSlot(Entry e)
+    {
+        if (e.Pending)
+        {
+            e.Pending = false;
+            _waiting.Release();
         }
     }
 
