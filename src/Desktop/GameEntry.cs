@@ -15,13 +15,11 @@ public static class GameEntry
     }
 
     /// <summary>
-    /// Warm-up for a worker while the window opens: the table readers, the analytics writer and the engine's
-    /// calls by name, which the logo's first frame uses, set themselves up on sample data. Reads no file and
-    /// changes no state of the game's.
+    /// Warm-up for a worker while the window opens: the table readers and the analytics writer, which the
+    /// logo's first frame uses, set themselves up on sample data. Reads no file and changes no state of the game's.
     /// </summary>
     public static void PrepareStart()
     {
-        EngineRuntime.PrepareStart();
         AnalyticsSdk.PrepareWrites();
         DataCfg.PrepareReads();
     }

@@ -18,12 +18,6 @@ public static class EngineRuntime
         }
     }
 
-    /// <summary>
-    /// Warm-up for a worker while the host opens its window: what the engine's first calls set up once is
-    /// set up on throwaway data. Changes no state.
-    /// </summary>
-    public static void PrepareStart() => MethodCache.Prepare();
-
     /// <summary>Drop every object, scene, timer, registration and setting; the log's file stays as it is.</summary>
     public static void ResetAll()
     {

@@ -70,17 +70,6 @@ internal static class MethodCache
         throw new MissingMethodException(type.Name + " has no method " + name + "() " + what + ".");
     }
 
-    /// <summary>
-    /// The first compile sets up the expression compiler, some 10 ms: done on a start-up worker with a call
-    /// that is never made or kept, the first delayed call of the game finds it ready.
-    /// </summary>
-    public static void Prepare()
-    {
-        MethodInfo mi = typeof(Behaviour).GetMethod(nameof(Behaviour.CancelInvoke), Type.EmptyTypes)!;
-        ParameterExpression p = Expression.Parameter(typeof(Behaviour), "b");
-        _ = Expression.Lambda<Action<Behaviour>>(Expression.Call(p, mi), p).Compile();
-    }
-
     private static Action<Behaviour> CompileCall(Type type, string name)
     {
         MethodInfo mi = Find(type, name, static _ => true, "to call by name");
