@@ -54,6 +54,8 @@ internal sealed class GameRenderer : IDisposable
         // Before this frame's drawing, while the GPU is idle: after it, a copy waits for the frame's rasterising.
         Textures.WarmUp();
         TextPainter? text = Text;
+        // Glyphs go into their atlas here for the same reason, and texts made by this frame's step count already.
+        _glyphs.BeforeDraw(text);
         PresentationParameters pp = _device.PresentationParameters;
         _world.DrawTargets(Batch, Textures, text);
         _device.Clear(Color.Black);
@@ -66,7 +68,6 @@ internal sealed class GameRenderer : IDisposable
         }
         _world.DrawScreen(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
         _interface.Draw(Batch, Textures, text, box, pp.BackBufferWidth, pp.BackBufferHeight);
-        _glyphs.AfterFrame(text);
     }
 
     public void Dispose()

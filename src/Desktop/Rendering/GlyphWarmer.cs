@@ -10,7 +10,7 @@ namespace Starhold.Desktop.Rendering;
 /// <summary>
 /// Rasterises glyphs before their first draw. A glyph is rasterised the first time it is drawn at a size, and
 /// a page that opens with a few new sizes paid for them in its first frame. Every text the game makes is
-/// looked at after the frame it was made in (the battle's interface and its templates are made behind the
+/// looked at before the next frame is drawn (the battle's interface and its templates are made behind the
 /// loading bar), and each new line size gets the printable characters within a small budget a frame. A face's
 /// first glyph, which sets up the rasteriser and its atlas, is taken alone on an early, idle frame.
 /// Only the renderer's atlases change: the game sees nothing, so replays and frame numbers stay the same.
@@ -20,7 +20,7 @@ internal sealed class GlyphWarmer : IDisposable
     /// <summary>The characters warmed at each size: the printable ASCII set.</summary>
     public static readonly string Printable = MakePrintable();
 
-    /// <summary>Time given to warming after a frame is drawn.</summary>
+    /// <summary>Time given to warming each frame, before it is drawn.</summary>
     public static readonly TimeSpan Budget = TimeSpan.FromMilliseconds(2);
 
     /// <summary>Frames drawn before the first warming: the window's opening frames get nothing added.</summary>
@@ -76,8 +76,8 @@ internal sealed class GlyphWarmer : IDisposable
 
     private static bool IsBold(EngineFontStyle style) => style is EngineFontStyle.Bold or EngineFontStyle.BoldAndItalic;
 
-    /// <summary>After a frame is drawn: take in the texts made since, then warm within the budget.</summary>
-    public void AfterFrame(TextPainter? painter)
+    /// <summary>Before a frame is drawn: take in the texts made since the last, then warm within the budget.</summary>
+    public void BeforeDraw(TextPainter? painter)
     {
         _frame++;
         TakeMade();
