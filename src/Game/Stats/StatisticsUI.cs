@@ -1,4 +1,3 @@
-using System.Globalization;
 using Starhold.Game.Away;
 using Starhold.Game.Pages;
 using Starhold.Game.Settings;
@@ -60,17 +59,16 @@ public sealed class StatisticsUI : Page
         long[] k = r.enemiesDestroyed;
         return new[]
         {
-            WelcomeBack.Duration(r.secondsPlayed), Int(r.sessions), Num(r.goldsFromFlight), Num(r.goldsFromBuildings),
+            WelcomeBack.Duration(r.secondsPlayed), Num(r.sessions), Num(r.goldsFromFlight), Num(r.goldsFromBuildings),
             Num(r.goldsFromAway), Num(r.goldsSpent), Num(r.goldsSpentInHangar), Num(r.buildingsBought), Num(r.upgradesBought),
             Num(r.hangarLevelsBought),
             Num(r.highestOutputPerSecond) + "/s", Num(k[0]), Num(k[1]), Num(k[2]), Num(k[3]),
-            Num(r.asteroidsDestroyed), Num(r.starsCollected), Int(r.deaths), Int(r.bossWarsWon), Int(r.bossWarsLost),
+            Num(r.asteroidsDestroyed), Num(r.starsCollected), Num(r.deaths), Num(r.bossWarsWon), Num(r.bossWarsLost),
             r.fastestBossWarSeconds > 0 ? WelcomeBack.Duration(r.fastestBossWarSeconds) : "-",
             Num(Math.Floor(r.furthestFromStation)) + " u",
         };
     }
 
+    /// <summary>Every count in the chosen notation, so no line of the page writes 1234 beside another's 3.46K.</summary>
     private static string Num(double v) => Notation.Show(v);
-
-    private static string Int(int v) => v.ToString(CultureInfo.InvariantCulture);
 }
