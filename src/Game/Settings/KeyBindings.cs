@@ -80,7 +80,7 @@ public static class KeyBindings
         }
     }
 
-    /// <summary>How a key is named to the player: "Up arrow", "1", "W".</summary>
+    /// <summary>How a key is named to the player, in words or as printed on it: "Up arrow", "Left Shift", "1", "[", "W".</summary>
     public static string KeyName(KeyCode key) => key switch
     {
         KeyCode.UpArrow => "Up arrow",
@@ -91,6 +91,25 @@ public static class KeyBindings
         KeyCode.Return => "Enter",
         >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(key - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         >= KeyCode.Keypad0 and <= KeyCode.Keypad9 => "Pad " + (int)(key - KeyCode.Keypad0),
+        KeyCode.PageUp => "Page up",
+        KeyCode.PageDown => "Page down",
+        KeyCode.LeftShift => "Left Shift",
+        KeyCode.RightShift => "Right Shift",
+        KeyCode.LeftControl => "Left Ctrl",
+        KeyCode.RightControl => "Right Ctrl",
+        KeyCode.LeftAlt => "Left Alt",
+        KeyCode.RightAlt => "Right Alt",
+        KeyCode.Minus => "-",
+        KeyCode.Equals => "=",
+        KeyCode.LeftBracket => "[",
+        KeyCode.RightBracket => "]",
+        KeyCode.Backslash => "\\",
+        KeyCode.Semicolon => ";",
+        KeyCode.Quote => "'",
+        KeyCode.Comma => ",",
+        KeyCode.Period => ".",
+        KeyCode.Slash => "/",
+        KeyCode.BackQuote => "`",
         _ => key.ToString(),
     };
 

@@ -39,4 +39,22 @@ public class KeyBindingPageTests
         w.Press(KeyCode.Escape);
         Assert.True(ui.Closed);
     }
+
+    /// <summary>Whatever keyboard key is bound, its name stands on one line inside the key's button.</summary>
+    [Fact]
+    public void Every_bindable_key_is_named_within_its_button()
+    {
+        using var w = new SceneWorld();
+        KeyBindingUI ui = DynamicLoadingUI.Instance!.ShowUINoSave(KeyBindingUI.PagePath, null, null).GetComponent<KeyBindingUI>()!;
+        w.Host.Step();
+        Text label = ui.keyButtons[0].transform.Find("Label")!.gameObject.GetComponent<Text>()!;
+        float room = label.rectTransform.rect.width;
+        string[] wide = Enum.GetValues<KeyCode>()
+            .Where(k => k != KeyCode.None && !k.ToString().StartsWith("Gamepad", StringComparison.Ordinal))
+            .Select(KeyBindings.KeyName)
+            .Where(name => Font.measure(label.font, name, label.fontSize) > room)
+            .ToArray();
+        Assert.True(wide.Length == 0, "wider than " + room + ": " + string.Join(", ", wide));
+        Assert.Equal("Right Ctrl", KeyBindings.KeyName(KeyCode.RightControl));
+    }
 }
