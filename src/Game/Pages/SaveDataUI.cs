@@ -65,12 +65,38 @@ public sealed class SaveDataUI : Page
         base.Init(param, callback);
         if (folderText != null)
         {
-            folderText.text = "Exports are kept in " + SaveTransfer.FolderForDisplay;
+            folderText.text = FolderLine(folderText, SaveTransfer.FolderForDisplay);
         }
         ShowConfirm(false);
         ShowBackups(false);
         Say("Export writes your whole progress to a file there. Import one of the newest below.");
     }
+
+    /// <summary>
+    /// "Exports are kept in" and the folder, whole when it fits <paramref name="box"/>; else the leading folders
+    /// give way to "…" one by one, so the end, which names the place, is never cut off.
+    /// </summary>
+    public static string FolderLine(Text box, string folder)
+    {
+        const string lead = "Exports are kept in ";
+        Rect r = box.rectTransform.rect;
+        int fit = Math.Max(1, (int)(r.height / box.lineHeight + 1e-3f));
+        var lines = new List<Range>();
+        string shown = folder;
+        while (true)
+        {
+            string text = lead + shown;
+            TextLayout.BreakLines(text, r.width, box.font, box.fontSize, lines);
+            int cut = shown.IndexOfAny(Separators, shown.StartsWith('…') ? 2 : 1);
+            if (lines.Count <= fit || cut < 0)
+            {
+                return text;
+            }
+            shown = "…" + shown[cut..];
+        }
+    }
+
+    private static readonly char[] Separators = { '/', '\\' };
 
     /// <summary>The list shows the backups (true) or the exports.</summary>
     public void ShowBackups(bool backups)

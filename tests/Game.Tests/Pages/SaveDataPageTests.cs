@@ -131,4 +131,26 @@ public sealed class SaveDataPageTests : IDisposable
         Assert.Contains("damaged", ui.message!.text);
         Assert.Equal(before, SettingsStore.GetString(nameof(MyUser)));
     }
+
+    /// <summary>The folder line is never cut: a long folder loses its leading folders, never its end.</summary>
+    [Theory]
+    [InlineData("short", false)]
+    [InlineData("a_folder_with_a_rather_long_name_for_the_page/and_another_level_of_folders_below_it/and_one_more", true)]
+    public void The_folder_of_the_exports_is_shown_to_its_end(string sub, bool shortened)
+    {
+        using var w = new SceneWorld();
+        string data = Path.Combine(_folder, sub);
+        Directory.CreateDirectory(data);
+        Application.persistentDataPath = data;
+        SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
+        SaveDataUI ui = DynamicLoadingUI.Instance!.ShowUINoSave(SaveDataUI.PagePath, null, null).GetComponent<SaveDataUI>()!;
+        w.Host.Step();
+        Text t = ui.folderText!;
+        var lines = new List<Range>();
+        t.GetLines(lines);
+        string drawn = string.Concat(lines.Select(r => t.text[r]));
+        Assert.EndsWith(Path.DirectorySeparatorChar + "exports", drawn);
+        Assert.Equal(t.text.Replace(" ", "", StringComparison.Ordinal), drawn.Replace(" ", "", StringComparison.Ordinal));
+        Assert.Equal(shortened, t.text.Contains('…', StringComparison.Ordinal));
+    }
 }
