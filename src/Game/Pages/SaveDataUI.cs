@@ -279,7 +279,7 @@ public sealed class SaveDataUI : Page
             for (int i = 0; i < all.Count && i < fileButtons.Length; i++)
             {
                 _files.Add(all[i]);
-                labels.Add(Describe(all[i]));
+                labels.Add(Describe(all[i], fileButtons[i].transform.Find("Label")?.gameObject.GetComponent<Text>()));
             }
         }
         for (int i = 0; i < fileButtons.Length; i++)
@@ -295,8 +295,11 @@ public sealed class SaveDataUI : Page
 
     private static string When(DateTime utc) => utc.ToLocalTime().ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture);
 
-    /// <summary>A listed file as the player reads it: when it was made and what it holds, or that it is damaged.</summary>
-    public static string Describe(string file)
+    /// <summary>
+    /// A listed file as the player reads it: when it was made and what it holds, or that it is damaged, on one
+    /// line of <paramref name="label"/> when one is given.
+    /// </summary>
+    public static string Describe(string file, Text? label = null)
     {
         try
         {
@@ -306,8 +309,28 @@ public sealed class SaveDataUI : Page
         }
         catch (SaveFileRefusedException)
         {
-            return Path.GetFileName(file) + " (cannot be imported)";
+            return OneLine(label, Path.GetFileName(file), " (cannot be imported)");
         }
+    }
+
+    /// <summary>
+    /// <paramref name="name"/> and <paramref name="tail"/> on one line of <paramref name="label"/>: a name too
+    /// long loses letters from its middle to "…", so its start and its ".json" stay readable.
+    /// </summary>
+    private static string OneLine(Text? label, string name, string tail)
+    {
+        string text = name + tail;
+        if (label == null)
+        {
+            return text;
+        }
+        float room = label.rectTransform.rect.width;
+        for (int keep = name.Length - 1; keep >= 2 && Font.measure(label.font, text, label.fontSize) > room; keep--)
+        {
+            int head = (keep + 1) / 2;
+            text = name[..head] + "…" + name[(name.Length - (keep - head))..] + tail;
+        }
+        return text;
     }
 
     private void ShowConfirm(bool shown)

@@ -116,16 +116,26 @@ public sealed class SaveDataPageTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_damaged_file_in_the_folder_is_listed_as_such_and_refused_with_nothing_changed()
+    /// <summary>A damaged file is named on one line of its button: a long name loses its middle, not its ends.</summary>
+    [Theory]
+    [InlineData("broken.json", "broken.json (cannot be imported)")]
+    [InlineData("my-old-progress-from-the-other-computer-copy.json", null)]
+    public void A_damaged_file_in_the_folder_is_listed_as_such_and_refused_with_nothing_changed(string name, string? shown)
     {
         using var w = new SceneWorld();
         Application.persistentDataPath = _folder;
         Directory.CreateDirectory(SaveTransfer.Folder);
-        File.WriteAllText(Path.Combine(SaveTransfer.Folder, "broken.json"), "{\"game\":\"Starhold\"");
+        File.WriteAllText(Path.Combine(SaveTransfer.Folder, name), "{\"game\":\"Starhold\"");
         string before = SettingsStore.GetString(nameof(MyUser));
         SaveDataUI ui = Open(w);
-        Assert.Equal("broken.json (cannot be imported)", ui.fileButtons[0].transform.Find("Label")!.gameObject.GetComponent<Text>()!.text);
+        Text label = ui.fileButtons[0].transform.Find("Label")!.gameObject.GetComponent<Text>()!;
+        if (shown != null)
+        {
+            Assert.Equal(shown, label.text);
+        }
+        Assert.StartsWith(name[..8], label.text);
+        Assert.EndsWith(".json (cannot be imported)", label.text);
+        Assert.InRange(Font.measure(label.font, label.text, label.fontSize), 1f, label.rectTransform.rect.width);
         w.Tap(ui.fileButtons[0]);
         Assert.False(ui.confirmPanel!.activeSelf);
         Assert.Contains("damaged", ui.message!.text);
