@@ -16,6 +16,7 @@ public static class TemplatesPause
     public const float RowStep = 138f;
     public const float RowX = 110f;
     public const float RowWidth = 860f;
+    public const float KnobWidth = 96f;
     public const string FocusFrame = "UI/Pause/focus_frame";
     public const string SwitchOn = "UI/Pause/toggle_on";
     public const string SwitchOff = "UI/Pause/toggle_off";
@@ -224,9 +225,13 @@ public static class TemplatesPause
         Img(track, LoadingScene.SliderFrame, sliced: true);
         RectTransform fill = UiFactory.CreateStretched("Fill", track.transform);
         Img(fill, LoadingScene.SliderFill, sliced: true);
+        // The knob rides half its width in from the track's ends, so at 0 and 100 it stays on the track and
+        // inside the focus frame instead of reaching over the value beside it.
         RectTransform knobArea = UiFactory.CreateStretched("HandleArea", track.transform);
+        knobArea.offsetMin = new Vector2(KnobWidth / 2f, 0f);
+        knobArea.offsetMax = new Vector2(-KnobWidth / 2f, 0f);
         RectTransform knob = UiFactory.Create("Handle", knobArea.transform);
-        knob.sizeDelta = new Vector2(96f, 32f);
+        knob.sizeDelta = new Vector2(KnobWidth, 32f);
         Img(knob, "UI/Pause/slider_knob");
         Slider slider = hit.gameObject.AddComponent<Slider>();
         slider.minValue = 0f;

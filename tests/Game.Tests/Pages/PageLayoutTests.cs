@@ -56,4 +56,20 @@ public class PageLayoutTests
         Directory.Delete(folder, true);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    /// <summary>At either end of a volume slider the knob stays inside the control, where the focus frame is drawn.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(100f)]
+    public void A_volume_knob_stays_inside_its_slider(float value)
+    {
+        using var w = new SceneWorld();
+        SettingsUI ui = DynamicLoadingUI.Instance!.ShowUINoSave(SettingsUI.PagePath, null, null).GetComponent<SettingsUI>()!;
+        Slider slider = ui.musicSlider!;
+        slider.value = value;
+        w.Host.Step();
+        Rect box = slider.gameObject.GetComponent<RectTransform>()!.screenRect;
+        Rect knob = slider.handleRect!.screenRect;
+        Assert.True(knob.x >= box.x - 0.01f && knob.x + knob.width <= box.x + box.width + 0.01f, "knob " + knob + " outside " + box);
+    }
 }
