@@ -1,6 +1,8 @@
+using Starhold.Game.Hangar;
 using Starhold.Game.Pages;
 using Starhold.Game.Scenes;
 using Starhold.Game.Startup;
+using Starhold.Game.Stats;
 using Starhold.Game.Tests.Battle;
 
 namespace Starhold.Game.Tests.Pages;
@@ -71,5 +73,41 @@ public class PageLayoutTests
         Rect box = slider.gameObject.GetComponent<RectTransform>()!.screenRect;
         Rect knob = slider.handleRect!.screenRect;
         Assert.True(knob.x >= box.x - 0.01f && knob.x + knob.width <= box.x + box.width + 0.01f, "knob " + knob + " outside " + box);
+    }
+
+    public static TheoryData<string> TextPages => new() { PauseUI.PagePath, SettingsUI.PagePath, KeyBindingUI.PagePath, SaveDataUI.PagePath, StatisticsUI.PagePath, HangarUI.PagePath };
+
+    /// <summary>Every text shown on a page fits its box: no line dropped at the bottom and no word broken across lines.</summary>
+    [Theory]
+    [MemberData(nameof(TextPages))]
+    public void Every_text_fits_its_box(string path)
+    {
+        using var w = new SceneWorld();
+        GameObject page = DynamicLoadingUI.Instance!.ShowUINoSave(path, null, null);
+        w.Host.Step();
+        var faults = new List<string>();
+        var lines = new List<Range>();
+        foreach (Text t in page.GetComponentsInChildren<Text>(false))
+        {
+            if (string.IsNullOrEmpty(t.text))
+            {
+                continue;
+            }
+            Rect box = t.rectTransform.rect;
+            TextLayout.BreakLines(t.text, box.width, t.font, t.fontSize, lines);
+            if (lines.Count * t.lineHeight > box.height + 0.01f)
+            {
+                faults.Add("\"" + t.text + "\" needs " + lines.Count + " lines in " + box.height + " px");
+            }
+            for (int i = 0; i + 1 < lines.Count; i++)
+            {
+                int end = lines[i].End.Value;
+                if (end < t.text.Length && t.text[end] != ' ' && t.text[end] != '\n')
+                {
+                    faults.Add("\"" + t.text + "\" breaks a word at " + end);
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }
