@@ -14,7 +14,7 @@ namespace Starhold.Game.Pages;
 /// first; choosing one shows what it holds and asks before it replaces anything, and a backup of the current
 /// progress is kept first. A refused file changes nothing and says why.
 /// </summary>
-public sealed class SaveDataUI : Page
+public sealed partial class SaveDataUI : Page
 {
     public const string PagePath = "UI/Pages/SaveDataUI";
     public const int ListedFiles = 5;
@@ -98,6 +98,16 @@ public sealed class SaveDataUI : Page
 
     private static readonly char[] Separators = { '/', '\\' };
 
+    /// <summary>
+    /// The system's reason with each quoted path cut to its last name: the folder is named at the top of the
+    /// page, and a full path would push the reason itself out of the message's lines.
+    /// </summary>
+    public static string WithoutFolders(string reason) =>
+        QuotedPath().Replace(reason, m => "'" + Path.GetFileName(m.Groups[1].Value.TrimEnd(Separators)) + "'");
+
+    [System.Text.RegularExpressions.GeneratedRegex("'([^']*[/\\\\][^']*)'")]
+    private static partial System.Text.RegularExpressions.Regex QuotedPath();
+
     /// <summary>The list shows the backups (true) or the exports.</summary>
     public void ShowBackups(bool backups)
     {
@@ -119,7 +129,7 @@ public sealed class SaveDataUI : Page
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Say("The export could not be written: " + e.Message);
+            Say("The export could not be written: " + WithoutFolders(e.Message));
         }
         ListFiles();
     }

@@ -163,4 +163,26 @@ public sealed class SaveDataPageTests : IDisposable
         Assert.Equal(t.text.Replace(" ", "", StringComparison.Ordinal), drawn.Replace(" ", "", StringComparison.Ordinal));
         Assert.Equal(shortened, t.text.Contains('…', StringComparison.Ordinal));
     }
+
+    /// <summary>An export that cannot be written says why in full, without the long folder in the way.</summary>
+    [Fact]
+    public void A_failed_export_gives_its_reason_within_the_message()
+    {
+        using var w = new SceneWorld();
+        string data = Path.Combine(_folder, "a_folder_with_a_rather_long_name_for_the_page", "and_another_level_of_folders_below_it");
+        Directory.CreateDirectory(data);
+        Application.persistentDataPath = data;
+        File.WriteAllText(SaveTransfer.Folder, "a file where the folder should be");
+        SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
+        SaveDataUI ui = DynamicLoadingUI.Instance!.ShowUINoSave(SaveDataUI.PagePath, null, null).GetComponent<SaveDataUI>()!;
+        w.Host.Step();
+        w.Tap(ui.exportBtn!);
+        Text t = ui.message!;
+        Assert.StartsWith("The export could not be written: ", t.text);
+        Assert.DoesNotContain(data, t.text, StringComparison.Ordinal);
+        var lines = new List<Range>();
+        t.GetLines(lines);
+        Assert.EndsWith(".", t.text[lines[^1]]);
+        Assert.Equal(t.text.Length, lines[^1].End.Value);
+    }
 }
