@@ -152,7 +152,7 @@ public sealed partial class SaveDataUI : Page
         catch (SaveFileRefusedException refused)
         {
             _pending = null;
-            Say(refused.Message + " Nothing was changed.");
+            Say(WithoutFolders(refused.Message) + " Nothing was changed.");
             return;
         }
         SaveSummary s = _pending.Summary;
@@ -240,7 +240,7 @@ public sealed partial class SaveDataUI : Page
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or SQLite.SQLiteException)
         {
-            return "The backup could not be restored (" + e.Message + "). Nothing was changed.";
+            return "The backup could not be restored (" + WithoutFolders(e.Message) + "). Nothing was changed.";
         }
         finally
         {
