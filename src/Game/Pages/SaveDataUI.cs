@@ -158,7 +158,7 @@ public sealed partial class SaveDataUI : Page
         SaveSummary s = _pending.Summary;
         if (confirmText != null)
         {
-            confirmText.text = Path.GetFileName(_files[index]) + "\nLEVEL " + s.Level.ToString(CultureInfo.InvariantCulture)
+            confirmText.text = OneLine(confirmText, Path.GetFileName(_files[index]), "") + "\nLEVEL " + s.Level.ToString(CultureInfo.InvariantCulture)
                 + "   $" + Settings.Notation.Show(s.Golds) + "   " + s.Planets.ToString(CultureInfo.InvariantCulture)
                 + (s.Planets == 1 ? " planet" : " planets") + "\nReplace your progress with this one?";
         }

@@ -185,4 +185,21 @@ public sealed class SaveDataPageTests : IDisposable
         Assert.EndsWith(".", t.text[lines[^1]]);
         Assert.Equal(t.text.Length, lines[^1].End.Value);
     }
+
+    /// <summary>An export the player renamed at length is named on the question's first line, its ends kept.</summary>
+    [Fact]
+    public void A_renamed_export_is_named_on_one_line_of_the_question()
+    {
+        using var w = new SceneWorld();
+        Application.persistentDataPath = _folder;
+        string file = SaveTransfer.Export(DateTime.UtcNow);
+        File.Move(file, Path.Combine(SaveTransfer.Folder, "my-progress-from-the-other-computer-before-reinstalling.json"));
+        SaveDataUI ui = Open(w);
+        w.Tap(ui.fileButtons[0]);
+        Text t = ui.confirmText!;
+        string first = t.text.Split('\n')[0];
+        Assert.StartsWith("my-progr", first);
+        Assert.EndsWith(".json", first);
+        Assert.InRange(Font.measure(t.font, first, t.fontSize), 1f, t.rectTransform.rect.width);
+    }
 }
