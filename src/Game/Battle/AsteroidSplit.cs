@@ -18,6 +18,9 @@ public sealed class AsteroidSplit : Enemy
     public Transform? sprite;
     public float speed = 1f;
 
+    // In play it keeps the next asteroids off its spot, not the next ships.
+    public override void OnEnable() => SpawnSpacing.EnterRock(this);
+
     public override void Start()
     {
         base.Start();

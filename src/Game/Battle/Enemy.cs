@@ -24,7 +24,7 @@ public class Enemy : Entities
     [NonSerialized] private bool _despawnRequested;
     [NonSerialized] private bool _deathFinished;
 
-    // A ship in play keeps the next spawns off its spot; asteroids (kind 0) do not count.
+    // A ship in play keeps the next spawns off its spot; an asteroid (kind 0) enters as one of its own.
     public override void OnEnable()
     {
         if (kind > 0)

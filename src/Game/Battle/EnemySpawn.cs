@@ -30,14 +30,14 @@ public sealed class EnemySpawn : Behaviour
     public float summonAsteroidInterval = 10f;
     public float summonAsteroidTimer = 5f;
 
-    /// <summary>Fresh draws a ship's spot gets before it takes the first clear spot of the ring.</summary>
+    /// <summary>Fresh draws a ship's or an asteroid's spot gets before it takes the first clear spot of the ring.</summary>
     public const int Redraws = 20;
 
     private static readonly Vector2[] RingSpots = MakeRingSpots();
 
     [NonSerialized] private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
-    // The spots of the wave being spawned.
-    [NonSerialized] private readonly List<Vector2> _wave = new();
+    // The spots given this frame: the ship wave's, then the asteroid wave's.
+    [NonSerialized] private readonly List<Vector2> _placed = new();
 
     private static string[] MakePaths(string prefix, int from, int to)
     {
@@ -56,6 +56,7 @@ public sealed class EnemySpawn : Behaviour
             return;
         }
         float dt = Time.deltaTime;
+        _placed.Clear();
         if (spawn)
         {
             timer += dt;
@@ -64,7 +65,6 @@ public sealed class EnemySpawn : Behaviour
                 spawn = false;
                 timer = 0f;
                 summonNum = Random.Range(2, 7);
-                _wave.Clear();
                 for (int i = 0; i < summonNum; i++)
                 {
                     SummonType("plane");
@@ -106,13 +106,14 @@ public sealed class EnemySpawn : Behaviour
         Transform? parent;
         if (type == "plane")
         {
-            PlaceClear(s);
+            PlaceClear(s, rock: false);
             enemyType = Random.Range(1, 5);
             path = EnemyPaths[enemyType];
             parent = tAllEnemyGameObject;
         }
         else
         {
+            PlaceClear(s, rock: true);
             enemyType = Random.Range(7, 12);
             path = AsteroidPaths[enemyType];
             parent = allSummonAsteroid;
@@ -131,22 +132,23 @@ public sealed class EnemySpawn : Behaviour
     }
 
     /// <summary>
-    /// Moves the drawn spot of a ship off every other ship, of its wave or already out: a few fresh draws, then
-    /// the first clear corner or middle of the ring's four squares. Near the origin the draw has only one 2×2
-    /// square to give, too small for six ships by drawing alone.
+    /// Moves the drawn spot of a ship off every other ship, or of an asteroid off every ship and asteroid, of
+    /// this frame's waves or already out: a few fresh draws, then the first clear corner or middle of the ring's
+    /// four squares. Near the origin the draw has only one 2×2 square to give, too small for six ships by drawing
+    /// alone. A spot clear at once costs no draw more than before.
     /// </summary>
-    private void PlaceClear(Vector3 s)
+    private void PlaceClear(Vector3 s, bool rock)
     {
-        for (int i = 0; i < Redraws && !SpawnSpacing.IsClear(positionX, positionY, _wave); i++)
+        for (int i = 0; i < Redraws && !SpawnSpacing.IsClear(positionX, positionY, _placed, rock); i++)
         {
             positionX = Draw(s.X);
             positionY = Draw(s.Y);
         }
-        if (!SpawnSpacing.IsClear(positionX, positionY, _wave))
+        if (!SpawnSpacing.IsClear(positionX, positionY, _placed, rock))
         {
             foreach (Vector2 spot in RingSpots)
             {
-                if (SpawnSpacing.IsClear(s.X + spot.X, s.Y + spot.Y, _wave))
+                if (SpawnSpacing.IsClear(s.X + spot.X, s.Y + spot.Y, _placed, rock))
                 {
                     positionX = s.X + spot.X;
                     positionY = s.Y + spot.Y;
@@ -154,7 +156,7 @@ public sealed class EnemySpawn : Behaviour
                 }
             }
         }
-        _wave.Add(new Vector2(positionX, positionY));
+        _placed.Add(new Vector2(positionX, positionY));
     }
 
     private static Vector2[] MakeRingSpots()

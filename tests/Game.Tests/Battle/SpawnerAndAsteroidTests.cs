@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Scripts.Core;
 using Starhold.Game.Battle;
+using Starhold.Game.Scenes;
 
 namespace Starhold.Game.Tests.Battle;
 
@@ -47,15 +48,21 @@ public class SpawnerAndAsteroidTests
     /// <summary>
     /// 25 waves at each of five places of the spawner, for three seeds: no two ships of a wave start within
     /// the gap. At the origin and near it the ring round the spawner has one or two 2×2 squares, where six
-    /// ships drawn at random nearly always meet.
+    /// ships drawn at random nearly always meet. With asteroids, three frames in turn: a ship wave and an
+    /// asteroid wave in one frame, then an asteroid wave beside those ships left out, then one beside those
+    /// asteroids left out; no new asteroid starts within the gap of a ship or another asteroid.
     /// </summary>
     [Theory]
-    [InlineData(100f, 100f)]
-    [InlineData(0f, 0f)]
-    [InlineData(3f, 3f)]
-    [InlineData(-2.5f, 0.5f)]
-    [InlineData(40f, -4.5f)]
-    public void The_ships_of_a_wave_start_apart(float x, float y)
+    [InlineData(100f, 100f, false)]
+    [InlineData(0f, 0f, false)]
+    [InlineData(3f, 3f, false)]
+    [InlineData(-2.5f, 0.5f, false)]
+    [InlineData(40f, -4.5f, false)]
+    [InlineData(100f, 100f, true)]
+    [InlineData(0f, 0f, true)]
+    [InlineData(3f, 3f, true)]
+    [InlineData(40f, -4.5f, true)]
+    public void What_a_wave_spawns_starts_apart(float x, float y, bool asteroids)
     {
         var faults = new List<string>();
         for (int seed = 1; seed <= 3; seed++)
@@ -64,31 +71,69 @@ public class SpawnerAndAsteroidTests
             w.PlaceShip(new Vector3(x, y, 0f));
             EnemySpawn s = w.Spawner;
             Transform ships = w.S.enemyContainer.transform;
+            Transform rocks = w.S.asteroidContainer.transform;
+            s.summonAsteroidTimer = float.MinValue;
             for (int wave = 0; wave < 25; wave++)
             {
-                s.spawn = true;
-                s.timer = s.summonInterval;
-                w.Host.Step();
-                List<Vector3> at = Children(ships).Select(t => t.position).ToList();
-                Assert.Equal(s.summonNum, at.Count);
-                for (int i = 0; i < at.Count; i++)
+                int phase = asteroids ? wave % 3 : 0;
+                IEnumerable<Transform> gone = phase switch
                 {
-                    for (int j = i + 1; j < at.Count; j++)
-                    {
-                        float d = Vector3.Distance(at[i], at[j]);
-                        if (d < SpawnSpacing.MinGap - 0.01f)
-                        {
-                            faults.Add($"seed {seed}, wave {wave}: {at[i]} and {at[j]}, {d:F2} apart");
-                        }
-                    }
-                }
-                foreach (Transform t in Children(ships).ToList())
+                    1 => Children(rocks),
+                    2 => Children(ships),
+                    _ => Children(ships).Concat(Children(rocks)),
+                };
+                foreach (Transform t in gone.ToList())
                 {
                     EngineObject.Destroy(t.gameObject);
                 }
                 w.Host.Step();
+                var before = Children(rocks).ToHashSet();
+                if (phase == 0)
+                {
+                    s.spawn = true;
+                    s.timer = s.summonInterval;
+                }
+                if (asteroids)
+                {
+                    s.summonAsteroidTimer = s.summonAsteroidInterval;
+                }
+                w.Host.Step();
+                if (phase == 0)
+                {
+                    List<Vector3> at = Children(ships).Select(t => t.position).ToList();
+                    Assert.True(asteroids || s.summonNum == at.Count);
+                    for (int i = 0; i < at.Count; i++)
+                    {
+                        for (int j = i + 1; j < at.Count; j++)
+                        {
+                            Check(at[i], at[j], "ships", 0f);
+                        }
+                    }
+                }
+                // A ship may have flown one frame since the asteroid was placed beside it.
+                float flown = TemplatesEnemies.DartSpeed * Time.deltaTime;
+                foreach (Transform rock in Children(rocks).Where(r => !before.Contains(r)))
+                {
+                    foreach (Transform ship in Children(ships))
+                    {
+                        Check(rock.position, ship.position, "asteroid and ship", flown);
+                    }
+                    foreach (Transform other in Children(rocks).Where(o => o != rock))
+                    {
+                        Check(rock.position, other.position, "asteroids", 0f);
+                    }
+                }
             }
             Assert.Empty(w.Host.Exceptions);
+
+            void Check(Vector3 a, Vector3 b, string what, float slack)
+            {
+                float d = Vector3.Distance(a, b);
+                if (d < SpawnSpacing.MinGap - slack - 0.01f)
+                {
+                    faults.Add($"seed {seed} frame {Time.frameCount}: {what} at {a} and {b}, {d:F2} apart");
+                }
+            }
         }
         Assert.True(faults.Count == 0, faults.Count + " pairs too close:\n" + string.Join("\n", faults.Take(10)));
     }
