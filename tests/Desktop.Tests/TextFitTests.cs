@@ -62,7 +62,7 @@ public sealed class TextFitTests : IDisposable
             float width = t.horizontalOverflow == HorizontalWrapMode.Wrap ? box.width : float.PositiveInfinity;
             TextLayout.BreakLines(t.text, width, t.font, t.fontSize, lines);
             // As the text draws them: at least one line, then as many as the height holds.
-            int shown = Math.Max(1, (int)(box.height / t.lineHeight + 1e-3f));
+            int shown = t.LinesIn(box.height);
             string quoted = state + ": " + t.gameObject.name + " \"" + t.text.Replace("\n", "\\n", StringComparison.Ordinal) + "\"";
             if (lines.Count > shown)
             {

@@ -47,6 +47,9 @@ public class Text : Graphic
     /// <summary>Height of one line in canvas units.</summary>
     public float lineHeight => fontSize * (font?.lineHeight ?? 1.2f) * lineSpacing;
 
+    /// <summary>How many lines a box of this height shows when lines past it are dropped (always at least one).</summary>
+    public int LinesIn(float height) => Math.Max(1, (int)(height / lineHeight + 1e-3f));
+
     /// <summary>
     /// The lines as drawn, as ranges of <see cref="text"/>. With vertical truncation, lines that do not fit the
     /// rectangle's height are dropped.
@@ -60,7 +63,7 @@ public class Text : Graphic
         TextLayout.BreakLines(_text, wrap ? box.width : float.PositiveInfinity, font, fontSize, lines);
         if (truncate && lines.Count > 0)
         {
-            int fit = Math.Max(1, (int)(box.height / lineHeight + 1e-3f));
+            int fit = LinesIn(box.height);
             if (lines.Count > fit)
             {
                 lines.RemoveRange(fit, lines.Count - fit);

@@ -80,7 +80,7 @@ public sealed partial class SaveDataUI : Page
     {
         const string lead = "Exports are kept in ";
         Rect r = box.rectTransform.rect;
-        int fit = Math.Max(1, (int)(r.height / box.lineHeight + 1e-3f));
+        int fit = box.LinesIn(r.height);
         var lines = new List<Range>();
         string shown = folder;
         while (true)

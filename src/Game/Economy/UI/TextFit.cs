@@ -40,7 +40,7 @@ public sealed class TextFit : Behaviour
     {
         string s = text.text;
         TextLayout.BreakLines(s, text.horizontalOverflow == HorizontalWrapMode.Wrap ? box.width : float.PositiveInfinity, text.font, text.fontSize, Lines);
-        if (text.verticalOverflow == VerticalWrapMode.Truncate && Lines.Count > Math.Max(1, (int)(box.height / text.lineHeight + 1e-3f)))
+        if (text.verticalOverflow == VerticalWrapMode.Truncate && Lines.Count > text.LinesIn(box.height))
         {
             return false;
         }
